@@ -1,0 +1,74 @@
+namespace Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene. A destroyed object compares equal to null,
+/// so game code can test liveness with <c>obj == null</c> or <c>if (obj)</c>.
+/// </summary>
+public abstract class EngineObject
+{
+    private static int s_nextId;
+
+    protected EngineObject() => InstanceId = Interlocked.Increment(ref s_nextId);
+
+    public int InstanceId { get; }
+
+    /// <summary>True once the object has actually been destroyed (not merely scheduled).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public virtual string name { get; set; } = "";
+
+    public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aAlive = IsAlive(a), bAlive = IsAlive(b);
+        if (!aAlive || !bAlive) return aAlive == bAlive;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public static implicit operator bool(EngineObject? o) => IsAlive(o);
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public override int GetHashCode() => InstanceId;
+
+    public override string ToString() => name;
+
+    // Unity-style statics so behaviours can call them unqualified.
+
+    /// <summary>Destroys at the end of the frame (or after <paramref name="delay"/> seconds of scaled time).</summary>
+    public static void Destroy(EngineObject? obj, float delay = 0f) => World.ScheduleDestroy(obj, delay);
+
+    /// <summary>Destroys at once; for tests and scene tear-down.</summary>
+    public static void DestroyImmediate(EngineObject? obj) => World.DestroyNow(obj);
+
+    public static void DontDestroyOnLoad(EngineObject? obj)
+    {
+        var go = obj switch { GameObject g => g, Component c => c.gameObject, _ => null };
+        if (go is null) return;
+        var root = go.transform.root.gameObject;
+        root.Persistent = true;
+    }
+
+    public static T Instantiate<T>(T original) where T : EngineObject => World.Instantiate(original, null, false);
+
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays = false) where T : EngineObject
+        => World.Instantiate(original, parent, worldPositionStays);
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
+    {
+        var clone = World.Instantiate(original, parent, false);
+        var go = clone switch { GameObject g => g, Component c => c.gameObject, _ => null };
+        if (go is not null) { go.transform.position = position; go.transform.rotation = rotation; }
+        return clone;
+    }
+
+    /// <summary>Every live component of a type in the loaded scenes.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+        => World.FindComponents<T>(includeInactive).ToArray();
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+        => World.FindComponents<T>(includeInactive).FirstOrDefault();
+}

@@ -1,0 +1,175 @@
+namespace Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public struct Touch
+{
+    public int fingerId;
+    public Vector2 position;
+    public Vector2 deltaPosition;
+    public TouchPhase phase;
+    public int tapCount;
+}
+
+/// <summary>Keys the game reads; Escape stands for the device back key.</summary>
+public enum KeyCode
+{
+    None = 0, Escape, Space, Return, Backspace, Tab, Delete, LeftArrow, RightArrow, UpArrow, DownArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Mouse0, Mouse1, Mouse2,
+}
+
+/// <summary>
+/// One touch emulated from the mouse, plus keys. Screen coordinates have their origin at the
+/// bottom-left with y up, in pixels of the window.
+/// </summary>
+public static class Input
+{
+    private static readonly HashSet<KeyCode> s_held = new();
+    private static readonly HashSet<KeyCode> s_down = new();
+    private static readonly HashSet<KeyCode> s_up = new();
+    private static readonly List<char> s_chars = new();
+    private static readonly Queue<RawEvent> s_events = new();
+
+    private static bool s_mouseHeld, s_mouseDownThisFrame, s_mouseUpThisFrame;
+    private static Vector2 s_mousePos, s_prevMousePos, s_touchStart;
+    private static bool s_touchActive;
+    private static Touch s_touch;
+
+    private record struct RawEvent(int Kind, Vector2 Pos, KeyCode Key, char Ch);
+
+    public static Vector2 mousePosition => s_mousePos;
+    public static Vector3 mousePosition3 => new(s_mousePos, 0);
+    public static float mouseScrollDelta { get; private set; }
+    private static float s_scrollAccum;
+
+    public static int touchCount => s_touchActive || s_mouseUpThisFrame ? 1 : 0;
+    public static bool touchSupported => true;
+    public static bool multiTouchEnabled { get; set; }
+
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "no such touch");
+        return s_touch;
+    }
+
+    public static Touch[] touches => touchCount == 0 ? Array.Empty<Touch>() : new[] { s_touch };
+
+    public static bool GetMouseButton(int button) => button == 0 && s_mouseHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 && s_mouseDownThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && s_mouseUpThisFrame;
+
+    public static bool GetKey(KeyCode k) => s_held.Contains(k);
+    public static bool GetKeyDown(KeyCode k) => s_down.Contains(k);
+    public static bool GetKeyUp(KeyCode k) => s_up.Contains(k);
+    public static bool anyKeyDown => s_down.Count > 0 || s_mouseDownThisFrame;
+
+    /// <summary>Characters typed this frame (text fields).</summary>
+    public static string inputString => new(s_chars.ToArray());
+
+    // ----- feeding (backend or tests) -----
+
+    public static void FeedMouseMove(Vector2 screenPos) => s_events.Enqueue(new RawEvent(0, screenPos, KeyCode.None, '\0'));
+    public static void FeedMouseDown(Vector2 screenPos) => s_events.Enqueue(new RawEvent(1, screenPos, KeyCode.None, '\0'));
+    public static void FeedMouseUp(Vector2 screenPos) => s_events.Enqueue(new RawEvent(2, screenPos, KeyCode.None, '\0'));
+    public static void FeedKeyDown(KeyCode k) => s_events.Enqueue(new RawEvent(3, default, k, '\0'));
+    public static void FeedKeyUp(KeyCode k) => s_events.Enqueue(new RawEvent(4, default, k, '\0'));
+    public static void FeedChar(char c) => s_events.Enqueue(new RawEvent(5, default, KeyCode.None, c));
+    public static void FeedScroll(float delta) => s_scrollAccum += delta;
+
+    internal static void Reset()
+    {
+        s_held.Clear(); s_down.Clear(); s_up.Clear(); s_chars.Clear(); s_events.Clear();
+        s_mouseHeld = s_mouseDownThisFrame = s_mouseUpThisFrame = s_touchActive = false;
+        s_mousePos = s_prevMousePos = default;
+        s_touch = default;
+    }
+
+    /// <summary>Applies the queued raw events. A press and a release in one frame are split over two frames.</summary>
+    internal static void BeginFrame()
+    {
+        s_down.Clear(); s_up.Clear(); s_chars.Clear();
+        s_mouseDownThisFrame = s_mouseUpThisFrame = false;
+        mouseScrollDelta = s_scrollAccum; s_scrollAccum = 0;
+        s_prevMousePos = s_mousePos;
+        bool pressedThisFrame = false;
+        while (s_events.Count > 0)
+        {
+            var e = s_events.Peek();
+            if (e.Kind == 2 && pressedThisFrame) break; // keep the release for next frame
+            if (e.Kind == 1 && (s_mouseUpThisFrame)) break;
+            s_events.Dequeue();
+            switch (e.Kind)
+            {
+                case 0: s_mousePos = e.Pos; break;
+                case 1:
+                    s_mousePos = e.Pos;
+                    if (!s_mouseHeld) { s_mouseHeld = true; s_mouseDownThisFrame = true; pressedThisFrame = true; s_down.Add(KeyCode.Mouse0); s_held.Add(KeyCode.Mouse0); }
+                    break;
+                case 2:
+                    s_mousePos = e.Pos;
+                    if (s_mouseHeld) { s_mouseHeld = false; s_mouseUpThisFrame = true; s_up.Add(KeyCode.Mouse0); s_held.Remove(KeyCode.Mouse0); }
+                    break;
+                case 3: if (s_held.Add(e.Key)) s_down.Add(e.Key); break;
+                case 4: if (s_held.Remove(e.Key)) s_up.Add(e.Key); break;
+                case 5: s_chars.Add(e.Ch); break;
+            }
+        }
+        UpdateTouch();
+    }
+
+    private static void UpdateTouch()
+    {
+        var delta = s_mousePos - s_prevMousePos;
+        if (s_mouseDownThisFrame)
+        {
+            s_touchActive = true;
+            s_touchStart = s_mousePos;
+            s_touch = new Touch { fingerId = 0, position = s_mousePos, deltaPosition = Vector2.Zero, phase = TouchPhase.Began, tapCount = 1 };
+        }
+        else if (s_mouseUpThisFrame)
+        {
+            s_touchActive = false;
+            s_touch = new Touch { fingerId = 0, position = s_mousePos, deltaPosition = delta, phase = TouchPhase.Ended, tapCount = 1 };
+        }
+        else if (s_touchActive)
+        {
+            s_touch = new Touch { fingerId = 0, position = s_mousePos, deltaPosition = delta, phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, tapCount = 1 };
+        }
+    }
+
+    internal static void EndFrame() { }
+
+    /// <summary>Where the current press started.</summary>
+    public static Vector2 touchStartPosition => s_touchStart;
+}
+
+public static class Screen
+{
+    public static int width { get; private set; } = 1280;
+    public static int height { get; private set; } = 720;
+    public static float dpi { get; set; } = 96f;
+    public static bool fullScreen { get; set; }
+
+    /// <summary>Raised after the window's size changed.</summary>
+    public static event Action? Resized;
+
+    public static void SetSize(int w, int h)
+    {
+        if (w <= 0 || h <= 0 || (w == width && h == height)) return;
+        width = w; height = h;
+        Resized?.Invoke();
+    }
+
+    /// <summary>Asks the backend to resize the window (null when headless).</summary>
+    public static Action<int, int>? ResizeRequest { get; set; }
+
+    public static void SetResolution(int w, int h, bool fullscreen)
+    {
+        fullScreen = fullscreen;
+        if (ResizeRequest is { } r) r(w, h); else SetSize(w, h);
+    }
+}

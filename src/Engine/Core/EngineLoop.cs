@@ -23,6 +23,9 @@ public static class EngineLoop
     /// <summary>The physics step, called once per fixed tick after FixedUpdate.</summary>
     public static Action<float>? PhysicsStep { get; set; }
 
+    /// <summary>Hooks that run before Update (the pointer event system).</summary>
+    public static event Action? BeforeUpdate;
+
     /// <summary>Hooks that run after Update (the UI event system, animators).</summary>
     public static event Action? AfterUpdate;
 
@@ -40,6 +43,7 @@ public static class EngineLoop
         Input.Reset();
         Application.ResetForTests();
         AfterUpdate = null;
+        BeforeUpdate = null;
         BeforeRender = null;
         PhysicsStep = null;
         EngineReset?.Invoke();
@@ -98,6 +102,7 @@ public static class EngineLoop
         LastFixedSteps = steps;
 
         World.RunPendingStarts();
+        BeforeUpdate?.Invoke();
         ForEachBehaviour(static b => b.Update());
         AfterUpdate?.Invoke();
         ForEachRunner(RoutinePhase.Update);

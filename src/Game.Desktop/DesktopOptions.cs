@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>Command-line options of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; private set; }
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Offline { get; private set; }
+    public string? Scene { get; private set; }
+    public string? Lang { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool NoAudio { get; private set; }
+    public bool Help { get; private set; }
+    public List<string> Rest { get; } = new();
+
+    public const string Usage =
+        "Options:\n" +
+        "  --data-dir DIR     keep the profile and caches in DIR\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot FILE  save a PNG of the last frame\n" +
+        "  --offline          play as if there were no network\n" +
+        "  --scene NAME       open this scene first\n" +
+        "  --lang CODE        interface language (for example en)\n" +
+        "  --size WxH         window size (default 1280x720)\n" +
+        "  --no-audio         do not open the audio device\n";
+
+    /// <summary>Parses the options; an unknown or incomplete one throws with a message for the user.</summary>
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--frames":
+                    o.Frames = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0 ? f : throw new ArgumentException("--frames needs a positive number");
+                    break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--offline": o.Offline = true; break;
+                case "--scene": o.Scene = Next(); break;
+                case "--lang": o.Lang = Next(); break;
+                case "--no-audio": o.NoAudio = true; break;
+                case "--size":
+                    var parts = Next().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x240");
+                    o.Width = w; o.Height = h;
+                    break;
+                case "-h": case "--help": o.Help = true; break;
+                default:
+                    if (a.StartsWith("--", StringComparison.Ordinal)) o.Rest.Add(a);
+                    else throw new ArgumentException($"unknown argument {a}");
+                    break;
+            }
+        }
+        return o;
+    }
+}

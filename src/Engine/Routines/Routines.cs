@@ -184,7 +184,7 @@ namespace Engine.Routines
                     r.Waiting = child;
                     _routines.Add(child);
                     Step(child);
-                    if (child.IsDone && !r.IsDone) Step(r); // a child that ends at once continues inline
+                    if (child.IsDone && !r.IsDone && ReferenceEquals(r.Waiting, child)) Step(r); // a child that failed in its first step
                     break;
                 case Coroutine c when !c.IsDone && c.Parent is null && !ReferenceEquals(c, r):
                     c.Parent = r;
@@ -204,7 +204,7 @@ namespace Engine.Routines
                 if (ReferenceEquals(p.Waiting, r) && !p.IsDone && !p.Running)
                 {
                     p.Waiting = null;
-                    p.WaitFrame = -1;
+                    Step(p);
                 }
             }
         }

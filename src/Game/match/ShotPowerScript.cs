@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Game.Match;
+
+public class ShotPowerScript : Behaviour
+{
+    public bool usedByAI;
+}

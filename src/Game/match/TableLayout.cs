@@ -1,0 +1,76 @@
+using Engine;
+
+namespace Game.Match;
+
+/// <summary>
+/// Where things are on the table, in table units: x along the length, y across, z into the
+/// table. The ball-in-hand limits are the cushion lines less one ball radius.
+/// </summary>
+public static class TableLayout
+{
+    public const float BallRadius = 0.19f;
+    public const float BallDiameter = BallRadius * 2f;
+    public const float BallZ = -0.24f;
+    public const float LinesZ = -3f;
+
+    // Ball-in-hand limits (the cue ball's centre).
+    public const float HandMinX = -5.165136f;
+    public const float HandMaxX = 5.202874f;
+    public const float HandMaxXBeforeBreak = -2.735605f;
+    public const float HandMinY = -3.097622f;
+    public const float HandMaxY = 1.804678f;
+
+    // Cushion lines: where a ball's surface meets the cushion.
+    public const float LeftCushion = HandMinX - BallRadius;
+    public const float RightCushion = HandMaxX + BallRadius;
+    public const float BottomCushion = HandMinY - BallRadius;
+    public const float TopCushion = HandMaxY + BallRadius;
+
+    public const float Length = RightCushion - LeftCushion;
+    public const float Width = TopCushion - BottomCushion;
+    public const float HeadStringX = HandMaxXBeforeBreak;
+
+    public static Vector2 Centre => new((LeftCushion + RightCushion) * 0.5f, (BottomCushion + TopCushion) * 0.5f);
+
+    /// <summary>The apex of the rack sits here, a quarter of the length from the foot cushion.</summary>
+    public static Vector3 FootSpot => new(Centre.X + Length * 0.25f, Centre.Y, BallZ);
+
+    /// <summary>Where the cue ball waits for the break: behind the head string, centred.</summary>
+    public static Vector3 BreakSpot => new((LeftCushion + HeadStringX) * 0.5f - 0.1f, Centre.Y, BallZ);
+
+    /// <summary>Where a pocketed object ball enters the return rail.</summary>
+    public static readonly Vector3 RailEntry = new(5.61f, 1.317f, 5.45f);
+
+    /// <summary>Pocket centres, indexes 0..5: top row left to right, then bottom row left to right.
+    /// Index 1 is the middle pocket on the top cushion, index 4 the one on the bottom cushion.</summary>
+    public static Vector3 PocketCentre(int index)
+    {
+        const float cornerInset = 0.10f, sideInset = 0.16f;
+        float xl = LeftCushion - cornerInset, xr = RightCushion + cornerInset;
+        float yt = TopCushion + cornerInset, yb = BottomCushion - cornerInset;
+        return index switch
+        {
+            0 => new(xl, yt, BallZ),
+            1 => new(Centre.X, TopCushion + sideInset, BallZ),
+            2 => new(xr, yt, BallZ),
+            3 => new(xl, yb, BallZ),
+            4 => new(Centre.X, BottomCushion - sideInset, BallZ),
+            5 => new(xr, yb, BallZ),
+            _ => throw new ArgumentOutOfRangeException(nameof(index)),
+        };
+    }
+
+    /// <summary>A point further inside each pocket, where the computer aims.</summary>
+    public static Vector3 DeeperPocketPoint(int index)
+    {
+        var c = PocketCentre(index);
+        var dir = new Vector2(c.X - Centre.X, c.Y - Centre.Y);
+        if (index == 1 || index == 4) dir = new Vector2(0, dir.Y);
+        var d = dir.normalized * 0.25f;
+        return new Vector3(c.X + d.X, c.Y + d.Y, BallZ);
+    }
+
+    /// <summary>Whether a cue-ball centre lies within the ball-in-hand limits.</summary>
+    public static bool InHandLimits(Vector2 p, bool ballsBroken)
+        => p.X >= HandMinX && p.X <= (ballsBroken ? HandMaxX : HandMaxXBeforeBreak) && p.Y >= HandMinY && p.Y <= HandMaxY;
+}

@@ -2,6 +2,6 @@ using Engine;
 
 namespace Game.Match;
 
-public class BallKeeper : Behaviour
+public partial class BallKeeper : Behaviour
 {
 }

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Match;
 
-public class ShotPowerScript : Behaviour
+public partial class ShotPowerScript : Behaviour
 {
     public bool usedByAI;
 }

@@ -1,0 +1,7 @@
+using Engine;
+
+namespace Game.Match;
+
+public partial class CueController : Behaviour
+{
+}

@@ -58,12 +58,7 @@ public abstract class EngineObject
         => World.Instantiate(original, parent, worldPositionStays);
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
-    {
-        var clone = World.Instantiate(original, parent, false);
-        var go = clone switch { GameObject g => g, Component c => c.gameObject, _ => null };
-        if (go is not null) { go.transform.position = position; go.transform.rotation = rotation; }
-        return clone;
-    }
+        => World.Instantiate(original, parent, false, (position, rotation)); // placed before Awake
 
     /// <summary>Every live component of a type in the loaded scenes.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class

@@ -247,23 +247,23 @@ internal static class World
 
     // ----- cloning -----
 
-    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, (Vector3 position, Quaternion rotation)? pose = null) where T : EngineObject
     {
         if (original is GameObject go)
         {
-            var clone = CloneTree(go, parent, worldPositionStays);
+            var clone = CloneTree(go, parent, worldPositionStays, pose);
             return (T)(EngineObject)clone;
         }
         if (original is Component c)
         {
-            var clone = CloneTree(c.gameObject, parent, worldPositionStays);
+            var clone = CloneTree(c.gameObject, parent, worldPositionStays, pose);
             int idx = c.gameObject.Components.ToList().IndexOf(c);
             return (T)(EngineObject)clone.Components[idx];
         }
         throw new ArgumentException("cannot clone " + original?.GetType());
     }
 
-    private static GameObject CloneTree(GameObject src, Transform? parent, bool worldPositionStays)
+    private static GameObject CloneTree(GameObject src, Transform? parent, bool worldPositionStays, (Vector3 position, Quaternion rotation)? pose)
     {
         // Build the whole tree inactive, copy fields, then activate so Awake sees a complete clone.
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -278,6 +278,7 @@ internal static class World
         foreach (var (from, to) in map.ToArray())
             if (from is Component fc && to is Component tc) CopyFields(fc, tc, map);
         root.name = src.name + "(Clone)";
+        if (pose is { } at) { root.transform.position = at.position; root.transform.rotation = at.rotation; }
         if (wantActive) root.SetActive(true);
         return root;
     }
@@ -309,31 +310,39 @@ internal static class World
 
     private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
     {
-        if (from is Transform) return;
         var type = from.GetType();
+        if (type == typeof(Transform)) return;
         if (!s_fieldCache.TryGetValue(type, out var fields))
         {
             var list = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject); t = t.BaseType)
+            for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(EngineObject) && t != typeof(Transform); t = t.BaseType)
                 list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                     .Where(f => !f.IsInitOnly && !f.IsDefined(typeof(NonClonedAttribute), false)));
             fields = list.ToArray();
             s_fieldCache[type] = fields;
         }
-        foreach (var f in fields)
-        {
-            var v = f.GetValue(from);
-            // References inside the cloned tree point at the clones; others are shared.
-            if (v is not null && map.TryGetValue(v, out var mapped)) v = mapped;
-            else if (v is Array arr && arr.GetType().GetElementType() is { } et && typeof(EngineObject).IsAssignableFrom(et))
-            {
-                var copy = Array.CreateInstance(et, arr.Length);
-                for (int i = 0; i < arr.Length; i++) { var e = arr.GetValue(i); copy.SetValue(e is not null && map.TryGetValue(e, out var m) ? m : e, i); }
-                v = copy;
-            }
-            f.SetValue(to, v);
-        }
+        foreach (var f in fields) f.SetValue(to, CloneValue(f.GetValue(from), map));
         if (from is Behaviour fb && to is Behaviour tb) tb.enabled = fb.enabled;
+    }
+
+    // References inside the cloned tree point at the clones; others are shared. Arrays and lists are
+    // copied, so a clone never writes into its template's collections.
+    private static object? CloneValue(object? v, Dictionary<object, object> map)
+    {
+        if (v is null) return null;
+        if (map.TryGetValue(v, out var mapped)) return mapped;
+        System.Collections.IList? copy = null;
+        if (v is Array { Rank: 1 } arr)
+        {
+            copy = (Array)arr.Clone();
+            if (arr.GetType().GetElementType()!.IsValueType) return copy;
+        }
+        else if (v.GetType() is { IsGenericType: true } lt && lt.GetGenericTypeDefinition() == typeof(List<>))
+            copy = (System.Collections.IList)Activator.CreateInstance(lt, v)!;
+        if (copy is null) return v;
+        for (int i = 0; i < copy.Count; i++)
+            if (copy[i] is { } e && map.TryGetValue(e, out var m)) copy[i] = m;
+        return copy;
     }
 
     // ----- messages and broadcast -----

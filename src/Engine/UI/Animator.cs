@@ -1,0 +1,329 @@
+using System.Reflection;
+
+namespace Engine.UI;
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }
+
+/// <summary>A method called by name on the animated object's behaviours when a clip passes its time.</summary>
+public readonly record struct AnimationEvent(float time, string functionName, object? parameter = null);
+
+/// <summary>
+/// What a state plays: property tracks (a curve feeding a setter), callbacks, and events by name.
+/// Its length is the last key or event time unless set.
+/// </summary>
+public sealed class AnimationClip
+{
+    private readonly List<(AnimationCurve curve, Action<float> setter)> _tracks = new();
+    private readonly List<AnimationEvent> _events = new();
+    private float? _length;
+
+    public AnimationClip(string name = "") { this.name = name; }
+
+    public string name { get; set; }
+    public bool loop { get; set; }
+
+    public float length
+    {
+        get
+        {
+            if (_length is { } l) return l;
+            float m = 0;
+            foreach (var t in _tracks) m = MathF.Max(m, t.curve.lastKeyTime);
+            foreach (var e in _events) m = MathF.Max(m, e.time);
+            return m;
+        }
+        set => _length = MathF.Max(0, value);
+    }
+
+    public IReadOnlyList<AnimationEvent> events => _events;
+
+    public AnimationClip AddTrack(AnimationCurve curve, Action<float> setter) { _tracks.Add((curve, setter)); return this; }
+
+    public AnimationClip AddEvent(float time, string functionName, object? parameter = null)
+    {
+        _events.Add(new AnimationEvent(time, functionName, parameter));
+        _events.Sort((a, b) => a.time.CompareTo(b.time));
+        return this;
+    }
+
+    /// <summary>Uniform local scale of a transform.</summary>
+    public AnimationClip Scale(Transform t, AnimationCurve curve) => AddTrack(curve, v => t.localScale = new Vector3(v, v, v));
+    public AnimationClip ScaleX(Transform t, AnimationCurve curve) => AddTrack(curve, v => { var s = t.localScale; t.localScale = new Vector3(v, s.Y, s.Z); });
+    public AnimationClip AnchoredX(RectTransform rt, AnimationCurve curve) => AddTrack(curve, v => rt.anchoredPosition = new Vector2(v, rt.anchoredPosition.Y));
+    public AnimationClip AnchoredY(RectTransform rt, AnimationCurve curve) => AddTrack(curve, v => rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, v));
+    public AnimationClip Alpha(CanvasGroup g, AnimationCurve curve) => AddTrack(curve, v => g.alpha = v);
+    public AnimationClip Alpha(Graphic g, AnimationCurve curve) => AddTrack(curve, v => g.color = g.color.WithAlpha(v));
+    public AnimationClip RotationZ(Transform t, AnimationCurve curve) => AddTrack(curve, v => t.localEulerAngles = new Vector3(0, 0, v));
+    public AnimationClip Active(GameObject go, AnimationCurve curve) => AddTrack(curve, v => go.SetActive(v >= 0.5f));
+
+    internal void Sample(float time)
+    {
+        foreach (var (curve, setter) in _tracks) setter(curve.Evaluate(time));
+    }
+}
+
+/// <summary>Info about the playing state.</summary>
+public readonly record struct AnimatorStateInfo(string name, float time, float length, bool loop)
+{
+    public bool IsName(string n) => n == name;
+    /// <summary>Elapsed fraction of the clip (beyond 1 once a one-shot clip ended).</summary>
+    public float normalizedTime => length > 0 ? time / length : 1f;
+}
+
+/// <summary>Hooks on an animator state: entered, updated each frame, left.</summary>
+public abstract class StateMachineBehaviour
+{
+    public virtual void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+}
+
+/// <summary>A move from one state (or any state) to another when its conditions hold.</summary>
+public sealed class AnimatorTransition
+{
+    internal readonly List<(string param, bool value)> Bools = new();
+    internal readonly List<string> Triggers = new();
+
+    internal AnimatorTransition(string? from, string to) { this.from = from; this.to = to; }
+
+    /// <summary>Source state, null for any state.</summary>
+    public string? from { get; }
+    public string to { get; }
+
+    /// <summary>Only once the source clip has played to its end.</summary>
+    public bool hasExitTime { get; set; }
+
+    public AnimatorTransition WhenBool(string param, bool value) { Bools.Add((param, value)); return this; }
+    public AnimatorTransition WhenTrigger(string trigger) { Triggers.Add(trigger); return this; }
+    public AnimatorTransition AfterExitTime() { hasExitTime = true; return this; }
+}
+
+/// <summary>
+/// A lite state machine per object: named states with clips, bool, float, int and trigger
+/// parameters, transitions, enter/exit hooks and animation events. Runs after Update in scaled
+/// or unscaled time; an unscaled animator plays on while the time scale is 0.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private sealed class State
+    {
+        public required string Name;
+        public required AnimationClip Clip;
+        public readonly List<StateMachineBehaviour> Behaviours = new();
+    }
+
+    internal static readonly List<Animator> ActiveAnimators = new();
+
+    private readonly Dictionary<string, State> _states = new();
+    private readonly List<AnimatorTransition> _transitions = new();
+    private readonly Dictionary<string, bool> _bools = new();
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly HashSet<string> _triggers = new();
+    private State? _current;
+    private float _time;
+    private bool _finished;
+    private string? _defaultState;
+
+    public AnimatorUpdateMode updateMode { get; set; } = AnimatorUpdateMode.Normal;
+    public float speed { get; set; } = 1f;
+
+    /// <summary>Raised with a state's name after its enter hooks.</summary>
+    public event Action<string>? StateEntered;
+    /// <summary>Raised with a state's name after its exit hooks.</summary>
+    public event Action<string>? StateExited;
+
+    public string? currentStateName => _current?.Name;
+
+    /// <summary>The state entered when the animator is enabled (the first one added unless set).</summary>
+    public string? defaultState { get => _defaultState; set => _defaultState = value; }
+
+    public bool HasState(string name) => _states.ContainsKey(name);
+
+    public Animator AddState(string name, AnimationClip? clip = null)
+    {
+        _states[name] = new State { Name = name, Clip = clip ?? new AnimationClip(name) };
+        _defaultState ??= name;
+        return this;
+    }
+
+    public T AddStateBehaviour<T>(string state, T behaviour) where T : StateMachineBehaviour
+    {
+        if (!_states.TryGetValue(state, out var s)) throw new ArgumentException($"no state {state}");
+        s.Behaviours.Add(behaviour);
+        return behaviour;
+    }
+
+    public T[] GetBehaviours<T>() where T : StateMachineBehaviour
+        => _states.Values.SelectMany(s => s.Behaviours).OfType<T>().ToArray();
+
+    /// <summary>A transition from a state, or from any state when <paramref name="from"/> is null.</summary>
+    public AnimatorTransition AddTransition(string? from, string to)
+    {
+        var t = new AnimatorTransition(from, to);
+        _transitions.Add(t);
+        return t;
+    }
+
+    public void SetBool(string name, bool value) => _bools[name] = value;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float value) => _floats[name] = value;
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0;
+    public void SetInteger(string name, int value) => _floats[name] = value;
+    public int GetInteger(string name) => (int)GetFloat(name);
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0)
+        => _current is null ? new AnimatorStateInfo("", 0, 0, false) : new AnimatorStateInfo(_current.Name, _time, _current.Clip.length, _current.Clip.loop);
+
+    public bool IsInTransition(int layer = 0) => false;
+
+    /// <summary>Enters a state at once (from its start, or at a fraction of its clip).</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        if (!_states.TryGetValue(stateName, out var s))
+        {
+            Debug.LogWarning($"[Animator] {name}: no state '{stateName}'");
+            return;
+        }
+        Enter(s, normalizedTime * s.Clip.length);
+    }
+
+    /// <summary>Same as <see cref="Play(string,int,float)"/>: there is no blending.</summary>
+    public void CrossFade(string stateName, float duration) => Play(stateName);
+
+    protected internal override void OnEnable()
+    {
+        if (!ActiveAnimators.Contains(this)) ActiveAnimators.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        ActiveAnimators.Remove(this);
+        _current = null; // re-enabled animators start again from the default state
+    }
+
+    protected internal override void OnDestroy() => ActiveAnimators.Remove(this);
+
+    internal static void UpdateAll()
+    {
+        foreach (var a in ActiveAnimators.ToArray())
+        {
+            if (a.IsDestroyed || !a.isActiveAndEnabled) continue;
+            float dt = a.updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+            World.Safe(a, () => a.Update(dt));
+        }
+    }
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds (times <see cref="speed"/>).</summary>
+    public void Update(float deltaTime)
+    {
+        if (_current is null)
+        {
+            if (_defaultState is null || !_states.TryGetValue(_defaultState, out var d)) return;
+            Enter(d, 0);
+        }
+        TryTransition();
+        var s = _current;
+        if (s is null) return;
+        var clip = s.Clip;
+        float len = clip.length;
+        float prev = _time;
+        float now = prev + deltaTime * speed;
+        if (clip.loop && len > 0)
+        {
+            while (now >= len && ReferenceEquals(_current, s))
+            {
+                FireEvents(s, prev, len, true);
+                now -= len; prev = 0;
+                FireEvents(s, -1, 0, true);
+            }
+            if (!ReferenceEquals(_current, s)) return;
+            FireEvents(s, prev, now, false);
+            _time = now;
+            clip.Sample(now);
+        }
+        else
+        {
+            float clamped = MathF.Min(now, len);
+            FireEvents(s, prev, clamped, true);
+            if (!ReferenceEquals(_current, s)) return;
+            _time = now;
+            clip.Sample(clamped);
+            if (now >= len) _finished = true;
+        }
+        foreach (var b in s.Behaviours.ToArray()) b.OnStateUpdate(this, GetCurrentAnimatorStateInfo(), 0);
+        if (_finished && ReferenceEquals(_current, s)) TryTransition();
+    }
+
+    private bool TryTransition()
+    {
+        if (_current is null) return false;
+        foreach (var t in _transitions)
+        {
+            if (t.from is not null && t.from != _current.Name) continue;
+            if (t.from is null && t.to == _current.Name) continue; // an any-state move does not re-enter its target
+            bool hasConditions = t.Bools.Count + t.Triggers.Count > 0;
+            if (t.hasExitTime ? !_finished : !hasConditions) continue;
+            if (!Conditions(t) || !_states.TryGetValue(t.to, out var target)) continue;
+            foreach (var trig in t.Triggers) _triggers.Remove(trig);
+            Enter(target, 0);
+            return true;
+        }
+        return false;
+    }
+
+    private bool Conditions(AnimatorTransition t)
+    {
+        foreach (var (p, v) in t.Bools) if (GetBool(p) != v) return false;
+        foreach (var trig in t.Triggers) if (!_triggers.Contains(trig)) return false;
+        return true;
+    }
+
+    private void Enter(State s, float time)
+    {
+        var old = _current;
+        if (old is not null)
+        {
+            var info = GetCurrentAnimatorStateInfo();
+            foreach (var b in old.Behaviours.ToArray()) b.OnStateExit(this, info, 0);
+            StateExited?.Invoke(old.Name);
+        }
+        _current = s;
+        _time = time;
+        _finished = false;
+        foreach (var b in s.Behaviours.ToArray()) b.OnStateEnter(this, GetCurrentAnimatorStateInfo(), 0);
+        StateEntered?.Invoke(s.Name);
+        if (!ReferenceEquals(_current, s)) return;
+        s.Clip.Sample(time);
+        if (time <= 0) FireEvents(s, -1, 0, true);
+    }
+
+    /// <summary>Events with time in (from, to], or [.., to] inclusive of 0 when from is negative.</summary>
+    private void FireEvents(State s, float from, float to, bool inclusiveEnd)
+    {
+        foreach (var e in s.Clip.events)
+        {
+            if (!ReferenceEquals(_current, s)) return;
+            bool after = from < 0 ? e.time >= 0 : e.time > from;
+            bool before = inclusiveEnd ? e.time <= to : e.time < to;
+            if (after && before) SendEvent(e);
+        }
+    }
+
+    private void SendEvent(AnimationEvent e)
+    {
+        bool handled = false;
+        foreach (var c in gameObject.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed || c is Animator) continue;
+            var m = e.parameter is null ? World.FindMethod(b.GetType(), e.functionName, 0) : World.FindMethod(b.GetType(), e.functionName, 1) ?? World.FindMethod(b.GetType(), e.functionName, 0);
+            if (m is null) continue;
+            handled = true;
+            var args = m.GetParameters().Length == 0 ? null : new[] { e.parameter };
+            try { m.Invoke(b, args); }
+            catch (TargetInvocationException ex) { Debug.LogException(ex.InnerException ?? ex); if (EngineLoop.RethrowExceptions) throw ex.InnerException ?? ex; }
+        }
+        if (!handled) Debug.LogWarning($"[Animator] {name}: event '{e.functionName}' has no receiver");
+    }
+}

@@ -114,7 +114,7 @@ namespace Engine.Routines
             foreach (var c in r.Children.ToArray()) c.Owner.Kill(c);
             r.Children.Clear();
             if (r.Parent is { } p) p.Children.Remove(r);
-            (r.Body as IDisposable)?.Dispose();
+            if (!r.Running) (r.Body as IDisposable)?.Dispose(); // a routine stopping itself runs its finally blocks after its step
         }
 
         /// <summary>Advances every routine whose wait is over in this phase.</summary>
@@ -164,7 +164,7 @@ namespace Engine.Routines
                 return;
             }
             r.Running = false;
-            if (r.IsDone) return; // stopped from inside
+            if (r.IsDone) { (r.Body as IDisposable)?.Dispose(); return; } // stopped from inside
             if (!moved) { Finish(r); return; }
 
             var y = r.Body.Current;

@@ -23,16 +23,20 @@ public sealed class Nester : Behaviour
 
     private IEnumerator Inner()
     {
-        for (int i = 1; i <= InnerSteps; i++)
+        try
         {
-            Log("inner-" + i);
-            if (i == 3 && Mode == StopBy.StopAllFromInner)
+            for (int i = 1; i <= InnerSteps; i++)
             {
-                StopAllCoroutines();
-                Log("after-stop"); // the current step still runs to its yield
+                Log("inner-" + i);
+                if (i == 3 && Mode == StopBy.StopAllFromInner)
+                {
+                    StopAllCoroutines();
+                    Log("after-stop"); // the current step still runs to its yield
+                }
+                yield return null;
             }
-            yield return null;
         }
+        finally { Log("inner-finally"); }
     }
 
     public IEnumerator Sibling()
@@ -56,17 +60,18 @@ public class RoutineTests : EngineTest
     private const string Prefix = "0:outer-start,inner-1 1:inner-2 2:inner-3";
 
     // Routines start before frame 1; the stop happens during or right after frame 2; then frames 3 to 5 run.
+    // A stopped routine runs its finally blocks, after the rest of its step when it stopped itself.
     [Theory]
-    [InlineData(StopBy.StopOuter, false, Prefix + " 3:sibling-survived")]
-    [InlineData(StopBy.StopOuter, true, Prefix + " 3:sibling-survived")]
-    [InlineData(StopBy.StopAllFromInner, false, Prefix + ",after-stop")]
-    [InlineData(StopBy.StopAllFromInner, true, Prefix + ",after-stop")]
-    [InlineData(StopBy.StopAllFromSibling, false, Prefix + ",sibling-stopped")]
-    [InlineData(StopBy.RestartFromSibling, true, Prefix + ",fresh-1 3:fresh-2 4:fresh-3 5:fresh-4")]
-    [InlineData(StopBy.Disable, false, Prefix)]
-    [InlineData(StopBy.Deactivate, true, Prefix)]
-    [InlineData(StopBy.DeactivateParent, false, Prefix)]
-    [InlineData(StopBy.Destroy, true, Prefix + " 3:inner-4,sibling-survived")]
+    [InlineData(StopBy.StopOuter, false, Prefix + ",inner-finally 3:sibling-survived")]
+    [InlineData(StopBy.StopOuter, true, Prefix + ",inner-finally 3:sibling-survived")]
+    [InlineData(StopBy.StopAllFromInner, false, Prefix + ",after-stop,inner-finally")]
+    [InlineData(StopBy.StopAllFromInner, true, Prefix + ",after-stop,inner-finally")]
+    [InlineData(StopBy.StopAllFromSibling, false, Prefix + ",inner-finally,sibling-stopped")]
+    [InlineData(StopBy.RestartFromSibling, true, Prefix + ",inner-finally,fresh-1 3:fresh-2 4:fresh-3 5:fresh-4")]
+    [InlineData(StopBy.Disable, false, Prefix + ",inner-finally")]
+    [InlineData(StopBy.Deactivate, true, Prefix + ",inner-finally")]
+    [InlineData(StopBy.DeactivateParent, false, Prefix + ",inner-finally")]
+    [InlineData(StopBy.Destroy, true, Prefix + " 3:inner-4,sibling-survived,inner-finally")]
     public void Stopping_cascades_to_nested_routines(StopBy mode, bool viaHandle, string expected)
     {
         var parent = new GameObject("Parent");
@@ -105,6 +110,6 @@ public class RoutineTests : EngineTest
 
         Frame(4);
 
-        Assert.Equal("0:outer-start,inner-1 1:inner-2 2:outer-end", Trace.Of("R"));
+        Assert.Equal("0:outer-start,inner-1 1:inner-2 2:inner-finally,outer-end", Trace.Of("R"));
     }
 }

@@ -3,9 +3,13 @@ namespace Engine.Tests.Core;
 public class PrefsTests : EngineTest
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("prefs-test-").FullName;
-    private string File_ => Path.Combine(_dir, Prefs.FileName);
+    private readonly string _file;
 
-    public PrefsTests() => Prefs.Open(File_);
+    public PrefsTests()
+    {
+        _file = Path.Combine(_dir, Prefs.FileName);
+        Prefs.Open(_file);
+    }
 
     public override void Dispose()
     {
@@ -29,7 +33,7 @@ public class PrefsTests : EngineTest
         Prefs.DeleteKey("volume");
         Prefs.Save();
 
-        Prefs.Open(File_);
+        Prefs.Open(_file);
 
         Assert.Equal(5, Prefs.GetInt("coins"));
         Assert.Equal("Ann \"the\" Shark ☺", Prefs.GetString("name"));
@@ -44,18 +48,18 @@ public class PrefsTests : EngineTest
     public void A_crash_mid_write_keeps_the_last_saved_values(bool oldFileExists)
     {
         SaveSample();
-        var saved = File.ReadAllText(File_);
-        File.WriteAllText(File_ + ".tmp", saved[..(saved.Length / 2)]);
-        if (!oldFileExists) File.Delete(File_);
+        var saved = File.ReadAllText(_file);
+        File.WriteAllText(_file + ".tmp", saved[..(saved.Length / 2)]);
+        if (!oldFileExists) File.Delete(_file);
 
-        Prefs.Open(File_);
+        Prefs.Open(_file);
 
         Assert.Equal(oldFileExists ? 5 : 0, Prefs.GetInt("coins"));
         Assert.Empty(Errors);
         Prefs.SetInt("coins", 6);
         Prefs.Save();
-        Assert.False(File.Exists(File_ + ".tmp"));
-        Prefs.Open(File_);
+        Assert.False(File.Exists(_file + ".tmp"));
+        Prefs.Open(_file);
         Assert.Equal(6, Prefs.GetInt("coins"));
         Assert.Equal(oldFileExists ? "Ann \"the\" Shark ☺" : "", Prefs.GetString("name"));
     }
@@ -76,19 +80,19 @@ public class PrefsTests : EngineTest
     [InlineData("{\"entries\":{\"name\":{\"t\":\"s\",\"v\":[1]}}}")]
     public void A_corrupt_file_is_moved_aside_logged_and_replaced_by_defaults(string contents)
     {
-        File.WriteAllText(File_, contents);
+        File.WriteAllText(_file, contents);
 
-        Prefs.Open(File_);
+        Prefs.Open(_file);
 
         Assert.Equal(7, Prefs.GetInt("coins", 7));
-        Assert.False(File.Exists(File_));
+        Assert.False(File.Exists(_file));
         var aside = Assert.Single(Directory.GetFiles(_dir, Prefs.FileName + ".corrupt-*"));
         Assert.Equal(contents, File.ReadAllText(aside));
         Assert.Contains(Errors, e => e.StartsWith("[Prefs] ", StringComparison.Ordinal));
 
         Prefs.SetInt("coins", 1);
         Prefs.Save();
-        Prefs.Open(File_);
+        Prefs.Open(_file);
         Assert.Equal(1, Prefs.GetInt("coins"));
     }
 }

@@ -115,7 +115,7 @@ internal static class World
 
     public static void PropagateActivation(GameObject go, bool active)
     {
-        // Parents first on activation (so a child's Awake sees an awake parent), reverse on deactivation.
+        // Parents first both ways, so a child's Awake sees an awake parent.
         var objects = new List<GameObject>();
         Collect(go, objects);
         if (active)

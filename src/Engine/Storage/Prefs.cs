@@ -71,7 +71,7 @@ public static class Prefs
         catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             // Keep the broken file for inspection and start from defaults.
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
             try { File.Move(path, aside, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             Debug.LogError($"[Prefs] could not read {path} ({e.Message}); moved it to {aside} and started with defaults");
             return new Dictionary<string, Entry>();

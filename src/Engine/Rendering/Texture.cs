@@ -2,6 +2,9 @@ namespace Engine;
 
 public enum FilterMode { Point, Bilinear, Trilinear }
 
+/// <summary>What texture coordinates outside 0..1 sample: the edge, or the picture again.</summary>
+public enum TextureWrapMode { Clamp, Repeat }
+
 /// <summary>
 /// A picture in memory (RGBA8, row 0 at the top). Art is drawn into these in code; the window
 /// uploads a texture to the GPU on first use and again after <see cref="Apply"/>.
@@ -20,6 +23,7 @@ public sealed class Texture2D
     public int height { get; }
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
     public bool mipmaps { get; set; } = true;
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
 
     /// <summary>RGBA bytes, row-major from the top row.</summary>
     public byte[] pixels { get; }

@@ -1,0 +1,166 @@
+using Engine;
+using Game.Core;
+
+namespace Drelm.GoogleDriveAccess;
+
+/// <summary>
+/// Knows the data tables and where their text lies: a cached copy in the data folder wins over the
+/// packed resource. Only tables named in the list can be loaded.
+/// </summary>
+public sealed class TSVManager : MonoSingleton<TSVManager>
+{
+    public const string ResourcesConfigPath = "tsvcfg";
+    public const string TSVFileExtension = ".txt";
+
+    /// <summary>Folder of the cached tables when not the default one.</summary>
+    public static string? externalTSVPath;
+
+    public bool infoLogsEnabled;
+    public TSVFileList files = new();
+    public Dictionary<string, List<TSVFile>> filesByCategory = new();
+
+    public TSVFileList Files => files;
+    public Dictionary<string, List<TSVFile>> FilesByCategory => filesByCategory;
+    public bool InfoLogsEnabled { get => infoLogsEnabled; set => infoLogsEnabled = value; }
+
+    public static string ExternalTSVPath =>
+        externalTSVPath ?? Application.persistentDataPath + "/Drelm/GoogleDriveAccess/TSV/";
+
+    public static string ExternalConfigPath => ExternalTSVPath + "tsvcfg.json";
+
+    public static string DefaultEditorTSVPath => Application.dataPath + "/Drelm/GoogleDriveAccess/Resources/TSV/";
+
+    public static string DefaultEditorConfigPath => Application.dataPath + "/Drelm/GoogleDriveAccess/Resources/tsvcfg.json";
+
+    public static string GetTSVPath(string name, bool external)
+    {
+        if (!TSVFileList.IsSafeTableName(name)) throw new ArgumentException(GetTag() + "unsafe table name: " + name, nameof(name));
+        return (external ? ExternalTSVPath : DefaultEditorTSVPath) + name + TSVFileExtension;
+    }
+
+    public static string GetResourcesTSVPath(string name)
+    {
+        var path = GetTSVPath(name, false);
+        int i = path.LastIndexOf("Resources/", StringComparison.Ordinal);
+        if (i >= 0) path = path[(i + "Resources/".Length)..];
+        return path.EndsWith(TSVFileExtension, StringComparison.Ordinal) ? path[..^TSVFileExtension.Length] : path;
+    }
+
+    public override void Init() => Load();
+
+    public void Load()
+    {
+        string? json = null;
+        if (File.Exists(ExternalConfigPath))
+            json = FileHelper.ReadAllText(ExternalConfigPath);
+        else
+        {
+            json = Resources.LoadText(ResourcesConfigPath);
+            if (json is null)
+            {
+                Debug.LogWarning(GetTag() + "no table list \"" + ResourcesConfigPath + "\"; writing the sample list");
+                files = new TSVFileList();
+                Save();
+                json = Resources.LoadText(ResourcesConfigPath);
+                if (json is null) return;
+            }
+        }
+        files = TSVFileList.FromJson(json);
+        Regroup();
+        RefreshFileTimes();
+    }
+
+    private void Regroup()
+    {
+        filesByCategory = new Dictionary<string, List<TSVFile>>();
+        var uncategorized = new List<TSVFile>();
+        foreach (var (_, f) in files)
+        {
+            if (string.IsNullOrEmpty(f.category) || f.category == "uncategorized") { uncategorized.Add(f); continue; }
+            if (!filesByCategory.TryGetValue(f.category, out var list)) filesByCategory[f.category] = list = new List<TSVFile>();
+            list.Add(f);
+        }
+        filesByCategory["uncategorized"] = uncategorized;
+    }
+
+    private void RefreshFileTimes()
+    {
+        foreach (var (name, f) in files)
+        {
+            if (File.Exists(GetTSVPath(name, false))) f.modifiedDate = null;
+            else f.status = FileUpdateStatus.Missing;
+        }
+    }
+
+    public void Save() => FileHelper.WriteAllText(ExternalConfigPath, files.ToJson());
+
+    public string? LoadTSVText(string name)
+    {
+        if (files[name] is null) return null;
+        var cached = GetTSVPath(name, true);
+        if (File.Exists(cached))
+        {
+            if (infoLogsEnabled) Debug.Log(GetTag() + "table \"" + name + "\" from the cache");
+            return FileHelper.ReadAllText(cached);
+        }
+        return Resources.LoadText(GetResourcesTSVPath(name));
+    }
+
+    public TSVData? LoadTSV(string name, int descriptorRow)
+    {
+        var text = LoadTSVText(name);
+        return text is null ? null : TSVData.GetDataFromTSVText(text, descriptorRow);
+    }
+
+    public TSVData? LoadTSV(string name)
+    {
+        var file = files[name];
+        return file is null ? null : LoadTSV(name, file.descriptorRow);
+    }
+
+    public void SaveTSV(string name, string text)
+    {
+        FileHelper.WriteAllText(GetTSVPath(name, true), text);
+        var file = files[name];
+        if (file is not null) file.modifiedDate = DateTime.Now;
+        Save();
+    }
+
+    /// <summary>Deletes the cached tables and the cached list, but only inside the data folder.</summary>
+    public void ClearCache()
+    {
+        var folder = ExternalTSVPath;
+        if (!FileHelper.IsInside(folder, Application.persistentDataPath))
+        {
+            Debug.LogWarning(GetTag() + "refused to clear " + folder + ": it is not inside the data folder");
+            return;
+        }
+        if (Directory.Exists(folder)) FileHelper.ClearDirectory(folder);
+        Load();
+    }
+
+    public void AddTSVDefinition(TSVFile file)
+    {
+        if (files[file.internalName] is not null) return;
+        files.Add(file);
+        Save();
+        Regroup();
+    }
+
+    public void RemoveTSVDefinition(string name)
+    {
+        var file = files[name];
+        if (file is null) return;
+        files.Remove(file);
+        Save();
+        Regroup();
+    }
+
+    public static string? FindEditorConfigPath() => Resources.Resolve(ResourcesConfigPath) is not null ? "" : null;
+
+    public string? FindEditorTSVPath()
+    {
+        if (!string.IsNullOrEmpty(files.editorTSVStorageOverride)) return files.editorTSVStorageOverride;
+        return Resources.Resolve(ResourcesConfigPath) is not null ? "TSV/" : null;
+    }
+}

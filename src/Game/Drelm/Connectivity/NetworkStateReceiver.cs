@@ -1,0 +1,23 @@
+using Engine;
+
+namespace Drelm.Connectivity;
+
+/// <summary>
+/// Receives the platform's change reports, sent as the message "NetworkStateChange" with "1" for
+/// connected, to the scene object named "NetworkStateReceiver".
+/// </summary>
+public sealed class NetworkStateReceiver : Behaviour
+{
+    public const string ObjectName = "NetworkStateReceiver";
+
+    public static event Action<bool>? onNetworkStateChangeEvent;
+
+    public void NetworkStateChange(string state) => onNetworkStateChangeEvent?.Invoke(state == "1");
+
+    /// <summary>Delivers a report the way the platform does: to the receiver object by name.</summary>
+    public static void Send(string state)
+    {
+        var go = GameObject.Find(ObjectName);
+        go?.GetComponent<NetworkStateReceiver>()?.NetworkStateChange(state);
+    }
+}

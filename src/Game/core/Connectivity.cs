@@ -1,0 +1,77 @@
+using Drelm.Connectivity;
+using Drelm.Connectivity.Internal;
+using Engine;
+
+namespace Game.Core;
+
+/// <summary>
+/// The game's connectivity singleton on the kept object ".Connectivity": the one online test
+/// (<see cref="IsInternetConnected"/>) and, through <see cref="ConnectivityBase.onNetworkStateChangeEvent"/>,
+/// its change reports on the main thread.
+/// </summary>
+public sealed class Connectivity : ConnectivityBase
+{
+    public const string ObjectName = ".Connectivity";
+
+    private static Connectivity? instance;
+    private static bool appQuitting;
+
+    public static Connectivity? Instance
+    {
+        get
+        {
+            if (instance is not null && instance) return instance;
+            if (appQuitting) return instance;
+            var go = new GameObject(ObjectName);
+            instance = go.AddComponent<Connectivity>();
+            DontDestroyOnLoad(go);
+            return instance;
+        }
+    }
+
+    /// <summary>Asks the platform on every call; nothing is cached.</summary>
+    public static bool IsInternetConnected()
+    {
+        var c = Instance;
+        return c is not null && c ? c.IsConnected() : DesktopNetwork.IsReachable;
+    }
+
+    /// <summary>Makes the game behave as if offline (the desktop program's --offline).</summary>
+    public static bool ForceOffline
+    {
+        get => DesktopNetwork.ForceOffline;
+        set => DesktopNetwork.ForceOffline = value;
+    }
+
+    /// <summary>The debug key: flips the forced-offline switch; the change is reported next frame.</summary>
+    public static void ToggleForceOffline() => DesktopNetwork.ForceOffline = !DesktopNetwork.ForceOffline;
+
+    public static string GetAllInfo()
+    {
+        var c = Instance;
+        bool connected = IsInternetConnected();
+        bool wifi = c is not null && c && c.IsConnectedWifi();
+        bool mobile = c is not null && c && c.IsConnectedMobile();
+        bool fast = c is not null && c && c.IsConnectedFast();
+        return "Is connected w/ mock: " + connected
+            + "\n-- Base --"
+            + "\nIs connected?: " + (c is not null && c && c.IsConnected())
+            + "\nIs wifi connected?: " + wifi
+            + "\nIs mobile connected?: " + mobile
+            + "\nIs fast connected?: " + fast;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Deregister();
+        else Register();
+    }
+
+    protected override void OnApplicationQuit() => appQuitting = true;
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        appQuitting = false;
+    }
+}

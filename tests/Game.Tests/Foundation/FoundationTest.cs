@@ -1,0 +1,93 @@
+using Drelm.Connectivity.Internal;
+using Drelm.GoogleDriveAccess;
+using Drelm.Localization;
+using Drelm.ProjectPluginParameters;
+using Engine;
+using Game.Core;
+using Game.Services;
+
+namespace Game.Tests.Foundation;
+
+/// <summary>
+/// A fresh engine, an empty data folder and preference store, and the foundation's statics
+/// forgotten, for every test. <see cref="UseResourceCopy"/> gives a test its own editable copy of
+/// the packed resources.
+/// </summary>
+public abstract class FoundationTest : IDisposable
+{
+    protected static readonly string PackedResources = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    protected readonly string DataDir;
+    protected readonly ManualClock Clock = new();
+    private string? _resourceCopy;
+
+    protected FoundationTest()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "foundation-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Application.persistentDataPath = DataDir;
+        Prefs.Open(Path.Combine(DataDir, "prefs.json"));
+        Resources.RootPath = PackedResources;
+        ResetStatics();
+        EngineLoop.Initialize(Clock);
+        EngineLoop.RethrowExceptions = true;
+    }
+
+    private static void ResetStatics()
+    {
+        GameManager.ResetForTests();
+        StaticStrings.ResetForTests();
+        LocalizationManager.ResetForTests();
+        LocalizationUtils.SystemLanguageOverride = "en-GB";
+        ParameterManager.ResetForTests();
+        SessionInfo.ResetForTests();
+        Connectivity.ResetForTests();
+        AppStateEventDispatcher.ResetForTests();
+        TSVManager.externalTSVPath = null;
+        DesktopNetwork.ForceOffline = false;
+        DesktopNetwork.IsNetworkAvailable = () => true;
+        DeviceFonts.Source = () => new Dictionary<string, string>();
+        FirebaseEvent.ClearLog();
+        Time.timeScale = 1f;
+    }
+
+    /// <summary>Points the resources at a private copy of the packed ones and returns its folder.</summary>
+    protected string UseResourceCopy()
+    {
+        _resourceCopy = Path.Combine(DataDir, "..", Path.GetFileName(DataDir) + "-res");
+        CopyDir(PackedResources, _resourceCopy);
+        Resources.RootPath = _resourceCopy;
+        return Resources.RootPath;
+    }
+
+    protected static void WriteFile(string root, string relative, string text)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    protected void Frame()
+    {
+        Clock.Advance(1 / 60.0);
+        EngineLoop.RunFrame();
+    }
+
+    private static void CopyDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        EngineLoop.Initialize(new ManualClock());
+        Resources.RootPath = PackedResources;
+        foreach (var dir in new[] { DataDir, _resourceCopy })
+            if (dir is not null && Directory.Exists(dir))
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}

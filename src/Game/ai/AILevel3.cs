@@ -1,4 +1,5 @@
 using System.Collections;
+using Game.Core;
 
 namespace Game.AI;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.AI;
+using Game.Core;
 using Game.Match;
 using static Game.Tests.AI.FakeTable;
 

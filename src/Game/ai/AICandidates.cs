@@ -32,14 +32,20 @@ public static class AICandidates
     public static List<int> CandidateBalls(IAITable table, BallType group)
     {
         var result = new List<int>();
+        var pocketed = group switch
+        {
+            BallType.CueBall => table.ObjectBallsPocketed,
+            BallType.SolidBall => table.SolidBallsPocketed,
+            _ => table.StripedBallsPocketed,
+        };
         for (int i = 0; i < table.BallCount; i++)
         {
             var type = table.TypeOf(i);
             bool take = group switch
             {
-                BallType.CueBall => (type == BallType.SolidBall || type == BallType.StripedBall) && !table.ObjectBallsPocketed.Contains(i),
+                BallType.CueBall => (type == BallType.SolidBall || type == BallType.StripedBall) && !pocketed.Contains(i),
                 BallType.EightBall => type == BallType.EightBall,
-                _ => type == group && !(group == BallType.SolidBall ? table.SolidBallsPocketed : table.StripedBallsPocketed).Contains(i),
+                _ => type == group && !pocketed.Contains(i),
             };
             if (take) result.Add(i);
         }

@@ -193,7 +193,7 @@ public static class EventSystem
         }
 
         if (down) Press(hit, pos);
-        else if (s_pressed) Move(pos);
+        else if (s_pressed && !up) Move(pos);
         if (up && s_pressed) Release(hit);
     }
 

@@ -38,8 +38,9 @@ public static class GalleryScene
         BuildButtons(Section(root, "Buttons", 24, Top, 290, 330));
         BuildText(Section(root, "Text", 330, Top, 420, 330));
         BuildControls(Section(root, "Controls", 766, Top, 490, 330));
-        BuildLists(root, Section(root, "List and pop-up", 24, Top + 346, 420, 274));
+        var popup = BuildLists(root, Section(root, "List and pop-up", 24, Top + 346, 420, 274));
         BuildArt(Section(root, "Theme and art", 460, Top + 346, 796, 274));
+        popup.transform.SetAsLastSibling(); // above every panel
     }
 
     /// <summary>A titled panel anchored to the top-left at (x, y) canvas units from that corner.</summary>
@@ -199,7 +200,7 @@ public static class GalleryScene
         wait.rectTransform.Place(1, 1, -4, -202, 100, 20);
     }
 
-    private static void BuildLists(Transform root, RectTransform body)
+    private static GameObject BuildLists(Transform root, RectTransform body)
     {
         var snap = UiFactory.ScrollSnapList(body, 150, 14);
         snap.rectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 140));
@@ -234,6 +235,7 @@ public static class GalleryScene
         }, UiTheme.TextDark);
         open.label!.GetComponent<Shadow>()!.enabled = false;
         open.rectTransform.Place(0.5f, 0, 0, 0, 220, 46);
+        return popup;
     }
 
     private static GameObject BuildPopup(Transform root)

@@ -175,6 +175,21 @@ public static class UiFactory
         return f;
     }
 
+    /// <summary>A drop-down with a caption and a small arrow.</summary>
+    public static Dropdown Dropdown(Transform parent, IEnumerable<string> options)
+    {
+        var bg = Image(parent, "Dropdown", UiTheme.FieldSprite, Color.white);
+        var caption = Label(bg.transform, "", UiTheme.BodySize);
+        caption.rectTransform.Fill(14, 0, 34, 0);
+        var arrow = Label(bg.transform, "\u25BE", UiTheme.BodySize, UiTheme.Gold, TextAnchor.MiddleRight);
+        arrow.rectTransform.Fill(0, 0, 12, 0);
+        var d = bg.gameObject.AddComponent<Dropdown>();
+        d.targetGraphic = bg;
+        d.captionText = caption;
+        d.AddOptions(options);
+        return d;
+    }
+
     /// <summary>A full-screen dimmer that takes every touch (behind pop-ups).</summary>
     public static Image Blocker(Transform parent, Color? color = null)
     {

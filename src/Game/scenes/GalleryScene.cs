@@ -160,10 +160,12 @@ public static class GalleryScene
         sound.onValueChanged.AddListener(on => volume.interactable = on);
 
         var name = UiFactory.InputField(body, "Your name", 16);
-        name.rectTransform.Place(0, 1, 0, -96, 330, 42);
+        name.rectTransform.Place(0, 1, 0, -96, 160, 42);
         var code = UiFactory.InputField(body, "Room code", 6);
-        code.rectTransform.Place(0, 1, 0, -148, 330, 42);
+        code.rectTransform.Place(0, 1, 170, -96, 160, 42);
         code.text = "PX42";
+        var language = UiFactory.Dropdown(body, new[] { "English", "Polski", "Deutsch", "Español", "Français", "Italiano", "Português", "Русский", "Türkçe" });
+        language.rectTransform.Place(0, 1, 0, -148, 330, 42);
 
         var bar = UiFactory.ProgressBar(body, UiTheme.Success, 0.72f);
         bar.transform.parent!.GetComponent<RectTransform>()!.Place(0, 1, 0, -204, 330, 18);

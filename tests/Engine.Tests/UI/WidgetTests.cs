@@ -120,3 +120,30 @@ public sealed class WidgetTests : UiTest
         Assert.False(field.isFocused);
     }
 }
+
+public sealed class DropdownTests : UiTest
+{
+    [Fact]
+    public void A_dropdown_shows_its_choice_and_a_tap_on_a_row_picks_it()
+    {
+        var canvas = UiFactory.CreateCanvas("C");
+        var d = UiFactory.Dropdown(canvas.transform, new[] { " ", "01", "02", "03" });
+        d.rectTransform.sizeDelta = new Vector2(200, 40); // centred: bottom edge at y 340
+        var got = new List<int>();
+        d.onValueChanged.AddListener(got.Add);
+
+        d.value = 9; // clamped to the last option
+        Assert.Equal("03", d.captionText!.text);
+        d.SetValueWithoutNotify(0);
+        d.options[1].text = "one";
+        d.RefreshShownValue();
+        Assert.Equal(" ", d.selectedText);
+
+        Tap(new Vector2(640, 360));
+        Assert.True(d.isExpanded);
+        Tap(new Vector2(640, 340 - 4 - 4 - 36 - 18)); // the middle of the second row
+        Assert.False(d.isExpanded);
+        Assert.Equal("one", d.captionText.text);
+        Assert.Equal(new[] { 3, 1 }, got);
+    }
+}

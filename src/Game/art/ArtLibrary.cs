@@ -1,0 +1,64 @@
+using Engine;
+
+namespace Game.Art;
+
+/// <summary>
+/// Every picture of the game, painted in code the first time it is asked for and kept.
+/// Sprites have 100 pixels per unit and a centred pivot unless noted.
+/// </summary>
+public static class ArtLibrary
+{
+    private static readonly object s_lock = new();
+    private static readonly Dictionary<string, object> s_cache = new();
+
+    private static T Cached<T>(string key, Func<T> make) where T : class
+    {
+        lock (s_lock)
+        {
+            if (s_cache.TryGetValue(key, out var v)) return (T)v;
+        }
+        var made = make();
+        lock (s_lock)
+        {
+            if (s_cache.TryGetValue(key, out var v)) return (T)v;
+            s_cache[key] = made;
+            return made;
+        }
+    }
+
+    private static Sprite SpriteOf(Texture2D t, float ppu = 100f, Vector2? pivot = null, Vector4 border = default)
+        => new(t, new Rect(0, 0, t.width, t.height), pivot ?? new Vector2(0.5f, 0.5f), ppu, t.name) { border = border };
+
+    // ----- balls -----
+
+    /// <summary>The texture wrapping ball <paramref name="index"/> (0 cue ball, 1-7 solids, 8, 9-15 stripes).</summary>
+    public static Texture2D Ball(int index) => Cached($"ball{index}", () => BallArt.PaintTexture(Math.Clamp(index, 0, 15)));
+
+    /// <summary>A flat, lit picture of a ball showing its number (pocketed-ball rows, menus).</summary>
+    public static Sprite BallIcon(int index) => Cached($"ballIcon{index}", () => SpriteOf(BallArt.PaintIcon(Math.Clamp(index, 0, 15))));
+
+    // ----- table -----
+
+    public static Texture2D Felt => Cached("felt", () => TableTextures.Felt(TableTextures.FeltGreen));
+    public static Texture2D FeltBlue => Cached("feltBlue", () => TableTextures.Felt(TableTextures.FeltBlue));
+    public static Texture2D Wood => Cached("wood", () => TableTextures.Wood());
+    public static Sprite PocketHole => Cached("pocketHole", () => SpriteOf(TableTextures.PocketHole()));
+    public static Sprite PocketCollar => Cached("pocketCollar", () => SpriteOf(TableTextures.PocketCollar()));
+    public static Sprite Diamond => Cached("diamond", () => SpriteOf(TableTextures.Diamond()));
+    public static Sprite Spot => Cached("spot", () => SpriteOf(TableTextures.Spot()));
+    public static Texture2D Backdrop => Cached("backdrop", () => TableTextures.Backdrop());
+
+    /// <summary>World units of blurred margin round the table in <see cref="TableShadow"/>.</summary>
+    public const float TableShadowMargin = 0.7f;
+    public static Sprite TableShadow => Cached("tableShadow", () => SpriteOf(TableTextures.TableShadow(TableLayout.Default, TableShadowMargin)));
+
+    // ----- cues -----
+
+    /// <summary>Cue <paramref name="id"/> of the shop, lying along x, pivot at the tip (right end).</summary>
+    public static Sprite Cue(int id) => Cached($"cue{id}", () => SpriteOf(CueArt.Paint(Math.Clamp(id, 0, CueArt.Count - 1)), 100f, new Vector2(1f, 0.5f)));
+
+    /// <summary>Every cue picture by cue index.</summary>
+    public static Sprite[] Cues => Enumerable.Range(0, CueArt.Count).Select(Cue).ToArray();
+
+    public static Sprite CueShadow => Cached("cueShadow", () => SpriteOf(CueArt.PaintShadow(), 50f, new Vector2(1f, 0.5f)));
+}

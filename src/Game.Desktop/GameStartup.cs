@@ -1,10 +1,25 @@
+using Engine;
+using Game.Core;
+using Game.Scenes;
+
 namespace Game.Desktop;
 
-/// <summary>Passes the command line to the game's services before the first scene loads.</summary>
+/// <summary>Passes the command line to the game's services and builds the game state.</summary>
 internal static class GameStartup
 {
-    public static void Apply(DesktopOptions options)
+    public static void Apply(DesktopOptions options) => GameBootstrap.ApplyOptions(options.Offline, options.Lang);
+
+    /// <summary>Builds the game state; on failure the error screen replaces the first scene.</summary>
+    public static string FirstScene(string requested)
     {
-        // The offline switch and language override are handed to the game's services as they land.
+        if (GameBootstrap.StartGame()) return requested;
+        SceneRegistry.ShowStartupError(GameManager.StartupError ?? "The game data could not be read.");
+        return StartupErrorScene.SceneName;
+    }
+
+    /// <summary>Debug keys: F9 toggles the offline switch.</summary>
+    public static void DebugKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.F9)) GameBootstrap.ToggleOffline();
     }
 }

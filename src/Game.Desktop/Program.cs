@@ -1,5 +1,7 @@
 using Engine;
 using Engine.RaylibBackend;
+using Engine.RaylibBackend.Rendering;
+using Engine.RaylibBackend.UI;
 using Game.Scenes;
 using Raylib_cs;
 
@@ -31,9 +33,12 @@ public static class Program
             Console.Error.WriteLine($"unknown scene '{first}'; scenes: {string.Join(", ", SceneManager.RegisteredScenes.Order())}");
             return 64;
         }
-        SceneManager.LoadScene(first);
+        SceneManager.LoadScene(GameStartup.FirstScene(first));
+        EngineLoop.BeforeUpdate += GameStartup.DebugKeys;
 
+        WorldRenderer.Install();
         RaylibHost.DrawLayers.Add(TestSceneLayer.Draw);
+        UiRenderer.Install();
 
         int code = RaylibHost.Run(new HostOptions
         {

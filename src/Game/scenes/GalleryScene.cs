@@ -174,8 +174,8 @@ public static class GalleryScene
 
         // Turn clock: a radial ring that empties and turns from green to red, driven by an animator.
         var ring = UiFactory.RadialRing(body, UiTheme.Success, 1f);
-        var ringRect = ring.transform.parent as RectTransform;
-        ringRect!.Place(1, 1, -4, -8, 100, 100);
+        var ringRect = (RectTransform)ring.transform.parent!;
+        ringRect.Place(1, 1, -4, -8, 100, 100);
         var avatar = UiFactory.Image(ringRect, "Avatar", UiTheme.CircleSprite, UiTheme.NavyLighter);
         avatar.rectTransform.Fill(16, 16, 16, 16);
         var initials = UiFactory.Label(avatar.transform, "AB", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleCenter, bold: true);

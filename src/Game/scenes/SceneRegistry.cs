@@ -10,9 +10,18 @@ public static class SceneRegistry
     /// <summary>The scene the game opens when no other is asked for.</summary>
     public static string FirstScene { get; private set; } = TestScene;
 
+    /// <summary>Opens the error screen in place of the game.</summary>
+    public static void ShowStartupError(string message)
+    {
+        StartupErrorScene.Message = message;
+        SceneManager.LoadScene(StartupErrorScene.SceneName);
+    }
+
     public static void RegisterAll()
     {
         SceneManager.Register(TestScene, BuildTestScene);
+        GalleryScene.Register();
+        StartupErrorScene.Register();
     }
 
     /// <summary>A minimal scene: one object the window's test layer draws.</summary>

@@ -61,4 +61,48 @@ public static class ArtLibrary
     public static Sprite[] Cues => Enumerable.Range(0, CueArt.Count).Select(Cue).ToArray();
 
     public static Sprite CueShadow => Cached("cueShadow", () => SpriteOf(CueArt.PaintShadow(), 50f, new Vector2(1f, 0.5f)));
+
+    // ----- icons, currencies, markers -----
+
+    /// <summary>A white interface icon (tint it with the image colour).</summary>
+    public static Sprite Icon(IconKind kind) => Cached($"icon{kind}", () => SpriteOf(IconArt.Paint(kind)));
+
+    public static Sprite Coin => Cached("coin", () => SpriteOf(IconArt.PaintCoin()));
+    public static Sprite Dollar => Cached("dollar", () => SpriteOf(IconArt.PaintDollar()));
+
+    /// <summary>The hand over the cue ball while it is in hand (world sprite, outlined for the cloth).</summary>
+    public static Sprite BallInHand => Cached("ballInHand", () => SpriteOf(IconArt.PaintHand()));
+    public static Sprite PocketMarker => Cached("pocketMarker", () => SpriteOf(IconArt.PaintPocketMarker()));
+    public static Sprite CallPocketButton => Cached("callPocket", () => SpriteOf(IconArt.PaintCallPocket()));
+    public static Sprite WrongBall => Cached("wrongBall", () => SpriteOf(IconArt.PaintWrongBall()));
+
+    // ----- leagues and players -----
+
+    /// <summary>League <paramref name="league"/>'s city skyline (0 London … 7 Dubai), 640x360.</summary>
+    public static Sprite LeagueBackground(int league) => Cached($"league{league}", () => SpriteOf(LeagueArt.PaintBackground(Math.Clamp(league, 0, LeagueArt.Count - 1))));
+
+    /// <summary>League <paramref name="league"/>'s banner, 192x128.</summary>
+    public static Sprite LeagueFlag(int league) => Cached($"flag{league}", () => SpriteOf(LeagueArt.PaintFlag(Math.Clamp(league, 0, LeagueArt.Count - 1))));
+
+    /// <summary>The player's initials in a disc coloured by the name (the same name always looks the same).</summary>
+    public static Sprite Avatar(string name) => Cached($"avatar:{name}", () => SpriteOf(AvatarArt.Paint(name ?? "")));
+
+    // ----- theme -----
+
+    /// <summary>Nine-sliced panel (28-pixel corners).</summary>
+    public static Sprite Panel => Cached("panel", () => SpriteOf(Theme.PaintPanel(), border: new Vector4(32, 32, 32, 32)));
+
+    /// <summary>Nine-sliced raised button in a theme colour.</summary>
+    public static Sprite Button(Theme.ButtonColour colour) => Cached($"button{colour}", () => SpriteOf(Theme.PaintButton(colour), border: new Vector4(26, 26, 26, 26)));
+
+    public static Sprite RoundedRect => Cached("roundedRect", () => SpriteOf(Theme.PaintRoundedRect(), border: new Vector4(22, 22, 22, 22)));
+    public static Sprite Circle => Cached("circle", () => SpriteOf(Theme.PaintCircle()));
+
+    /// <summary>A plain white square for tinted fills and overlays (the head-string area, blockers).</summary>
+    public static Sprite White => Cached("white", () =>
+    {
+        var t = new Texture2D(4, 4, "White") { mipmaps = false };
+        Array.Fill(t.pixels, (byte)255);
+        return SpriteOf(t, 4f);
+    });
 }

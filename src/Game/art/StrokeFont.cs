@@ -76,7 +76,15 @@ public static class StrokeFont
         var d = text.Normalize(System.Text.NormalizationForm.FormD);
         var sb = new System.Text.StringBuilder(d.Length);
         foreach (char c in d)
-            if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.NonSpacingMark) sb.Append(c);
+        {
+            if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.NonSpacingMark) continue;
+            // Letters that carry their mark inside them do not decompose.
+            sb.Append(c switch
+            {
+                'Ø' or 'ø' => 'O', 'Æ' or 'æ' => 'A', 'Œ' or 'œ' => 'O', 'ß' => 'S', 'Ł' or 'ł' => 'L', 'Đ' or 'đ' => 'D', 'Þ' or 'þ' => 'T', 'ı' => 'I',
+                _ => c,
+            });
+        }
         return sb.ToString();
     }
 

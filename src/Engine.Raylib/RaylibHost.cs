@@ -41,7 +41,7 @@ public static class RaylibHost
 
     private static bool s_screenshotRequested;
     private static string? s_screenshotPath;
-    private static bool s_wasFocused = true, s_wasMinimized;
+    private static bool s_wasFocused = true, s_wasPaused;
 
     /// <summary>Asks for a screenshot at the end of the current frame's drawing.</summary>
     public static void RequestScreenshot(string path) { s_screenshotPath = path; s_screenshotRequested = true; }
@@ -143,15 +143,17 @@ public static class RaylibHost
         if (Raylib.IsWindowResized()) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool focused = Raylib.IsWindowFocused();
         bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != s_wasMinimized)
-        {
-            s_wasMinimized = minimized;
-            EngineLoop.SendPause(minimized);
-        }
+        // As on a phone sent to the background: losing focus or being minimised is a pause.
+        bool paused = minimized || !focused;
         if (focused != s_wasFocused)
         {
             s_wasFocused = focused;
             EngineLoop.SendFocus(focused);
+        }
+        if (paused != s_wasPaused)
+        {
+            s_wasPaused = paused;
+            EngineLoop.SendPause(paused);
         }
     }
 

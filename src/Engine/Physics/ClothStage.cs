@@ -12,6 +12,11 @@ internal sealed partial class PhysicsWorld
     private const int MaxEventsPerSubstep = 1024;
     private const int MaxSubsteps = 8;
     private const float TouchEps = 1e-5f;
+    /// <summary>
+    /// Balls closer than this count as touching when another impact reaches them, so a rack with
+    /// hairline gaps takes the break all at once, as a frozen rack does.
+    /// </summary>
+    private const float ClusterGap = 0.01f;
     private const float ApproachEps = 1e-6f;
     private const float SlipEps = 1e-5f;
 
@@ -203,10 +208,10 @@ internal sealed partial class PhysicsWorld
                 var d = new Vector2(b.Pos.X - pa.X, b.Pos.Y - pa.Y);
                 var w = _ve[j] - va;
                 float dist2 = d.LengthSquared();
-                float reach = rho + TouchEps + w.Length() * horizon;
+                float reach = rho + ClusterGap + w.Length() * horizon;
                 if (dist2 > reach * reach) continue;
                 float t;
-                if (dist2 <= (rho + TouchEps) * (rho + TouchEps))
+                if (dist2 <= (rho + ClusterGap) * (rho + ClusterGap))
                 {
                     // Touching: an impact only if they are closing now.
                     float len = MathF.Sqrt(dist2);

@@ -101,7 +101,9 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            float r = Sphere is { } s && !s.IsDestroyed ? s.WorldRadius : (GetComponent<SphereCollider>()?.WorldRadius ?? 0.5f);
+            var s = Sphere is { IsDestroyed: false } own ? own : GetComponent<SphereCollider>();
+            float r = 0.5f;
+            if (s is not null) { s.EnsureWorld(); r = s.WorldRadius; }
             float i = 0.4f * _mass * r * r;
             return new Vector3(i, i, i);
         }

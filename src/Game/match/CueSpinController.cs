@@ -1,7 +1,97 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Match;
 
+/// <summary>
+/// The spin picker: an icon shows the choice; pressed, it opens a large ball on which the player
+/// drags a dot. The dot's offset from the centre is the spin value the shot strikes with.
+/// </summary>
 public partial class CueSpinController : Behaviour
 {
+    public Animator? spinAnim;
+    public RectTransform circle1 = null!, circle2 = null!;
+    public Transform? scalingCueSprite;
+    public float maxRadius = 320f;
+    public Vector3 currentValue;
+    public event Action<Vector3> ValueChangedEvent = delegate { };
+
+    public void RefreshForTouch(Vector2 touchPos)
+    {
+        var gc = GameController.instance;
+        if (gc is null || !gc.IsServer) return;
+        var parent = circle1.parent as RectTransform;
+        if (parent is null) return;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, touchPos, out var local);
+        var dot = ClampDot(local, maxRadius);
+        SetDots(dot);
+        currentValue = ValueOfDot(dot);
+        ValueChangedEvent(currentValue);
+    }
+
+    private void SetDots(Vector2 dot)
+    {
+        circle1.localPosition = new Vector3(dot.X, dot.Y, circle1.localPosition.Z);
+        circle2.localPosition = new Vector3(dot.X, dot.Y, circle2.localPosition.Z);
+    }
+
+    public void ResetPositions()
+    {
+        currentValue = Vector3.Zero;
+        ValueChangedEvent(Vector3.Zero);
+    }
+
+    public void ForceDisplayPosition(Vector3 position)
+    {
+        circle1.localPosition = new Vector3(position.X, position.Y, circle1.localPosition.Z);
+        circle2.localPosition = new Vector3(position.X, position.Y, circle2.localPosition.Z);
+    }
+
+    public void Show() => spinAnim?.Play("canvasCueSpinBall");
+    public void Hide() => spinAnim?.Play("canvasCueSpinBallHide");
+
+    public bool IsShowing => scalingCueSprite is not null && MathF.Abs(scalingCueSprite.localScale.X - 1f) >= 0.001f;
+
+    public void IconPressedAction()
+    {
+        var gc = GameController.instance;
+        if (gc is null || !gc.IsServer || gc.shotMyTurnDone) return;
+        Show();
+    }
+
+    public void HideCue() => GameController.instance?.cueController.Hide();
+    public void ShowCue() => GameController.instance?.cueController.Show();
+}
+
+/// <summary>The picker's touch area on the large ball.</summary>
+public class CueSpinCollider : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public RectTransform? circleInBigCue;
+    public CueSpinController control = null!;
+    public bool isPressed;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        isPressed = true;
+        control.RefreshForTouch(e.position);
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        isPressed = false;
+        control.Hide();
+    }
+
+    protected override void Update()
+    {
+        if (!isPressed) return;
+        var finger = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        control.RefreshForTouch(finger);
+        if (circleInBigCue is null) return;
+        var area = (RectTransform)transform;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(area, finger, out var local);
+        float r = ((area.parent as RectTransform)?.rect.width ?? area.rect.width) * 0.5f * 0.9f;
+        if (local.Length() > r) local = Vector2.Normalize(local) * r;
+        circleInBigCue.localPosition = new Vector3(local.X, local.Y, circleInBigCue.localPosition.Z);
+    }
 }

@@ -1,0 +1,64 @@
+using Engine;
+using Game.Art;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Pictures and sounds of the table scene. The pictures come from the art library; headless runs
+/// (tests, tools) ask for <see cref="Lean"/> art: no table scenery and small plain pictures.
+/// </summary>
+public static class TableSceneArt
+{
+    /// <summary>Skip painting: nobody looks (tests and tools).</summary>
+    public static bool Lean { get; set; }
+
+    private static readonly Dictionary<string, object> s_cache = new();
+
+    private static T Get<T>(string key, Func<T> make) where T : class
+    {
+        if (s_cache.TryGetValue(key, out var v)) return (T)v;
+        var made = make();
+        s_cache[key] = made;
+        return made;
+    }
+
+    private static Texture2D Plain(string name, Color c)
+    {
+        var t = new Texture2D(4, 4, name) { mipmaps = false };
+        for (int y = 0; y < 4; y++) for (int x = 0; x < 4; x++) t.SetPixel(x, y, c);
+        t.Apply();
+        return t;
+    }
+
+    private static Sprite PlainSprite(string name) => Get("plain" + name, () => Sprite.Create(Plain(name, Color.white), 4f, name));
+
+    public static Texture2D Ball(int index) => Lean ? Get("ball" + index, () => Plain("Ball" + index, BallArt.BaseColor(index))) : ArtLibrary.Ball(index);
+    public static Sprite BallIcon(int index) => Lean ? PlainSprite("BallIcon") : ArtLibrary.BallIcon(index);
+    public static Sprite Cue(int index) => Lean ? PlainSprite("Cue") : ArtLibrary.Cue(index);
+    public static int CueCount => CueArt.Count;
+    /// <summary>The ball-in-hand hand, drawn up and to the right of its point so the ball stays in view.</summary>
+    public static Sprite Hand => Lean ? PlainSprite("Hand") : Get("hand", () =>
+    {
+        var s = ArtLibrary.BallInHand;
+        return new Sprite(s.texture, s.rect, new Vector2(0.22f, 0.12f), s.pixelsPerUnit, "BallInHand");
+    });
+    public static Sprite PocketMarker => Lean ? PlainSprite("Marker") : ArtLibrary.PocketMarker;
+    public static Sprite CallPocket => Lean ? PlainSprite("Call") : ArtLibrary.CallPocketButton;
+    public static Sprite WrongBall => Lean ? PlainSprite("Wrong") : ArtLibrary.WrongBall;
+    public static Sprite White => ArtLibrary.White;
+
+    /// <summary>The cue standing upright, tip at the top, for the power track.</summary>
+    public static Sprite VerticalCue(int index) => Get("vcue" + index, () =>
+    {
+        if (Lean) return PlainSprite("VCue");
+        var flat = CueArt.Paint(index, 1024, 36);
+        var t = new Texture2D(flat.height, flat.width, "VerticalCue" + index) { mipmaps = true };
+        for (int y = 0; y < flat.width; y++)
+            for (int x = 0; x < flat.height; x++)
+                t.SetPixel(x, y, flat.GetPixel(flat.width - 1 - y, x));
+        t.Apply();
+        return Sprite.Create(t, 100f, "VerticalCue" + index);
+    });
+
+    public static AudioClip Clip(string name) => Get("clip" + name, () => Lean ? new AudioClip(name, new float[16], 1, 22050) : MatchSounds.Make(name));
+}

@@ -1,0 +1,36 @@
+namespace Game.Services;
+
+/// <summary>
+/// Placeholder of the tutorial counters the result pop-up reports; the analytics work replaces
+/// it with the analytics manager's counters.
+/// </summary>
+public static class AnalyticsCounters
+{
+    /// <summary>Idle turns of the player in the tutorial match.</summary>
+    public static int TutorialIdleCount;
+
+    /// <summary>Turns of the player in the tutorial match that ran out of time.</summary>
+    public static int TutorialTimeOutCount;
+
+    internal static void ResetForTests() => TutorialIdleCount = TutorialTimeOutCount = 0;
+}
+
+/// <summary>
+/// The achievement checks the result pop-up needs before the achievements work lands. Members
+/// the manager defines itself take precedence over these, so they simply fall away.
+/// </summary>
+public static class AchievementPlaceholders
+{
+    /// <summary>Online and disguised matches won in this run.</summary>
+    public static int MultiplayerGamesWon;
+
+    extension(AchievementManager manager)
+    {
+        /// <summary>Beaten every computer level 0 to 3.</summary>
+        public bool CanGetSmarterThanAnyAI() =>
+            manager.unlocked.Contains(AchievID.BetterThanNovice) && manager.unlocked.Contains(AchievID.BetterThanBeginner)
+            && manager.unlocked.Contains(AchievID.BetterThanAdvanced) && manager.unlocked.Contains(AchievID.BetterThanPro);
+
+        public void IncrementMultiplayerWonCounter() => MultiplayerGamesWon++;
+    }
+}

@@ -1,0 +1,133 @@
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.Services;
+
+namespace Game.Match;
+
+/// <summary>
+/// The table's small menu, opened by the menu button or the back key: continue, leave the match
+/// and, online, a friend request. Offline it freezes the match while open; once the match is
+/// decided the back key presses the result's continue button instead.
+/// </summary>
+public partial class PlayFabAddFriend
+{
+    public const byte FriendRequestEvent = 192;
+    public const string PrivacyPolicyScene = "PrivacyPolicy";
+
+    public GameObject? exitGameButton;
+    public GameObject? menuObject;
+    public Button? spinButton;
+    public ShotPowerScript? shotPowerScript;
+    public List<Button> continueButtonsOnSummaryPopUps = new();
+
+    private bool _cueBallCouldMove;
+
+    private static GameManager GM => GameManager.Instance;
+
+    private static bool OnlineOrDisguised =>
+        !GM.offlineMode || GM.matchInfo?.type == MatchType.FakeMultiplayer;
+
+    protected override void Start()
+    {
+        if (!GM.TutorialCompleted) exitGameButton?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        var gm = GM;
+        if (gm.iWon || gm.iLost)
+        {
+            var next = continueButtonsOnSummaryPopUps.FirstOrDefault(b => b != null && b.gameObject.activeInHierarchy);
+            next?.onClick.Invoke();
+            return;
+        }
+        if (menuOn)
+        {
+            hideMenu();
+            menuOn = false;
+        }
+        else
+        {
+            showMenu();
+            menuOn = true;
+        }
+    }
+
+    public void showMenu()
+    {
+        showLeavePopUp();
+        menuOn = true;
+        menuClick = true;
+        if (spinButton is not null) spinButton.interactable = false;
+        if (CueBallOfMatch() is { } cueBall)
+        {
+            _cueBallCouldMove = cueBall.CanBeMoved;
+            cueBall.CanBeMoved = false;
+        }
+        if (shotPowerScript is not null) shotPowerScript.usedByAI = true;
+        var type = GM.matchInfo?.type;
+        if (type is not (MatchType.Online or MatchType.FakeMultiplayer)) Time.timeScale = 0f;
+    }
+
+    public void hideMenu()
+    {
+        Time.timeScale = 2f;
+        popUps.FirstOrDefault(p => p != null && p.activeInHierarchy)?.Hide();
+        menuOn = false;
+        if (spinButton is not null) spinButton.interactable = true;
+        if (_cueBallCouldMove && CueBallOfMatch() is { } cueBall) cueBall.CanBeMoved = true;
+        if (shotPowerScript is not null) shotPowerScript.usedByAI = false;
+    }
+
+    public void showLeavePopUp()
+    {
+        string kind = OnlineOrDisguised ? "Multiplayer" : "Singleplayer";
+        popUps.FirstOrDefault(p => p != null && p.name.Contains(kind))?.Show();
+    }
+
+    /// <summary>Leaves the match for the menu; no win or loss is booked and no fee is given back.</summary>
+    public void LeaveGame()
+    {
+        var gm = GM;
+        Time.timeScale = 2f;
+        var ads = AdManagerScript.Instance;
+        if (!gm.PrivacyPolicyAccepted || ads.ShouldShowAgeTagWindow())
+        {
+            GameResultMessage.LoadScene(PrivacyPolicyScene);
+            return;
+        }
+        if (Connectivity.IsInternetConnected())
+        {
+            ads.IncrementCounterForTrigger(StaticStrings.TriggerForInGameInterstitialCounter);
+            ads.TryShowIngame(StaticStrings.TriggerForInGameInterstitial);
+        }
+        if (gm.TutorialCompleted) SessionInfo.GameCounter++;
+        GameResultMessage.LoadScene(GameResultMessage.Menu);
+
+        MatchRoom.SetBackgroundTimeout(0);
+        if (GameController.instance is { } controller) MatchRelay.EventReceived -= controller.MultiplayerEventReceived;
+        MatchRoom.LeaveRoom();
+        MatchRoom.ClearRoomOwner();
+        gm.roomOwner = false;
+    }
+
+    /// <summary>Sends the opponent a friend request (online only).</summary>
+    public void AddFriend()
+    {
+        var gm = GM;
+        if (gm.offlineMode) return;
+        menuObject?.GetComponent<Animator>()?.Play("hideMenuAnimation");
+        MatchRelay.Raise(FriendRequestEvent, 1);
+        string? friendId = MatchRoom.FirstOtherPlayerName?.Invoke();
+        if (friendId is null) return;
+        MatchRoom.AddFriend(friendId, () =>
+        {
+            gm.friendButtonMenu?.SetActive(false);
+            if (gm.smallMenu?.transform is RectTransform rt) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, 260f);
+        }, () => { });
+    }
+
+    private static CueBall? CueBallOfMatch() => GameController.instance?.ballKeeper?.cueBall;
+}

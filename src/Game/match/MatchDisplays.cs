@@ -92,6 +92,7 @@ public partial class PotedBallsGUIController : Behaviour
         stopRemoving = true;
         yield return new WaitForEndOfFrame();
         spotIndexOfBall.Clear();
+        rowsRebuilt++;
         var pocketed = ballKeeper.objectBallsPocketed.Select(b => b.ballIndex).ToHashSet();
         FillRow(leftPlayerOwnSolid, pocketed, 6, -1);
         FillRow(!leftPlayerOwnSolid, pocketed, 7, +1);
@@ -128,7 +129,8 @@ public partial class PotedBallsGUIController : Behaviour
         if (!spotIndexOfBall.TryGetValue(ballIndex, out int spot)) yield break;
         spotIndexOfBall.Remove(ballIndex);
         var img = spots[spot];
-        while (img.color.a > 0f && !stopRemoving)
+        int rebuild = rowsRebuilt;
+        while (img.color.a > 0f && !stopRemoving && rebuild == rowsRebuilt)
         {
             img.color = img.color.WithAlpha(MathF.Max(0f, img.color.a - 0.5f * Time.deltaTime));
             yield return new WaitForEndOfFrame();

@@ -23,7 +23,7 @@ internal sealed partial class PhysicsWorld
         public Collider Other = null!;
         public Vector3 N, RA, RB, VelA0, VelB0, AccT;
         public Sym3 K;
-        public float Kn, E, Mu, Target, AccN;
+        public float Kn, E, Mu, Target, Shift, AccN;
     }
 
     private void StepFree(float dt, Vector3 g)
@@ -166,10 +166,17 @@ internal sealed partial class PhysicsWorld
         float un = Vector3.Dot(u, n);
         // A fast impact that happens within this sub-step bounces; otherwise the contact only
         // lets the gap close, so a resting ball stays put and a falling one lands on the surface.
-        float target = -un > threshold && gap <= -un * h ? -e * un : (gap > 0f ? -gap / h : 0f);
+        float target = gap > 0f ? -gap / h : 0f, shift = 0f;
+        if (e > 0f && -un > threshold && gap <= -un * h)
+        {
+            target = -e * un;
+            // The bounce starts at the surface, not where the ball was: take off the gap it
+            // would have closed first and the bounce it would have lost while closing it.
+            shift = -(1f + e) * MathF.Max(gap, 0f);
+        }
         _contacts.Add(new FreeContact
         {
-            A = a, B = b, Other = other, N = n, RA = rA, RB = rB, K = k, Kn = kn, E = e, Mu = mu, Target = target,
+            A = a, B = b, Other = other, N = n, RA = rA, RB = rB, K = k, Kn = kn, E = e, Mu = mu, Target = target, Shift = shift,
             VelA0 = a.Vel, VelB0 = b?.Vel ?? Vector3.Zero,
         });
     }
@@ -218,13 +225,18 @@ internal sealed partial class PhysicsWorld
 
     private static void Correct(FreeContact c)
     {
+        float wa = 1f / c.A.mass, wb = c.B is { } bb ? 1f / bb.mass : 0f;
+        if (c.Shift != 0f && c.AccN > 0f)
+        {
+            c.A.Pos += c.N * (c.Shift * wa / (wa + wb)) * Mask(c.A);
+            if (c.B is { } b1) b1.Pos -= c.N * (c.Shift * wb / (wa + wb)) * Mask(b1);
+        }
         float ra = c.A.Sphere!.WorldRadius;
         float sep;
         if (c.B is { } b) sep = Vector3.Distance(c.A.Pos, b.Pos) - ra - b.Sphere!.WorldRadius;
         else sep = c.Other.Distance(c.A.Pos) - ra;
         if (sep >= -LinearSlop) return;
         float depth = (-sep - LinearSlop) * 0.8f;
-        float wa = 1f / c.A.mass, wb = c.B is { } bb ? 1f / bb.mass : 0f;
         c.A.Pos += c.N * (depth * wa / (wa + wb)) * Mask(c.A);
         if (c.B is { } b2) b2.Pos -= c.N * (depth * wb / (wa + wb)) * Mask(b2);
     }

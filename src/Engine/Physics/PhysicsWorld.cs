@@ -171,10 +171,11 @@ internal sealed partial class PhysicsWorld
         {
             var t = rb.transform;
             if (t.Version == rb.SyncedVersion) continue;
+            bool teleported = rb.SyncedVersion >= 0;
             rb.Pos = t.position;
             rb.Rot = t.rotation;
             rb.SyncedVersion = t.Version;
-            rb.WakeUp();
+            if (teleported) rb.WakeUp();
         }
         foreach (var rb in _bodies)
             rb.Sphere?.EnsureWorld();
@@ -201,7 +202,8 @@ internal sealed partial class PhysicsWorld
 
     private static void UpdateSleep(Rigidbody rb, float dt)
     {
-        if (rb.Vel == Vector3.Zero && rb.AngVel == Vector3.Zero)
+        // A ball on the cloth that has stopped is done; a free body may only be at the top of a bounce.
+        if (rb.OnCloth && rb.Vel == Vector3.Zero && rb.AngVel == Vector3.Zero)
         {
             rb.Sleep();
             return;

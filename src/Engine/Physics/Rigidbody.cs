@@ -207,7 +207,8 @@ public sealed class Rigidbody : Component
         QuietTime = 0f;
     }
 
-    public bool IsSleeping() => Sleeping;
+    /// <summary>Asleep, and not about to be woken by a move of its transform.</summary>
+    public bool IsSleeping() => Sleeping && (SyncedVersion < 0 || transform.Version == SyncedVersion);
 
     internal void ClampSpin()
     {

@@ -7,19 +7,21 @@ public sealed class ContactLog : Behaviour
 {
     public readonly List<Collision> Enters = new();
     public readonly List<Collider> Triggers = new();
-    public readonly List<string> Lines = new();
+    public List<string> Lines = new();
+    public readonly List<Vector3> OwnVelocities = new();
     public bool DisableOnContact;
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Enters.Add(collision);
-        Lines.Add("enter " + collision.collider!.name);
+        OwnVelocities.Add(GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero);
+        Lines.Add(name + " enter " + collision.collider!.name);
         if (DisableOnContact) gameObject.SetActive(false);
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => Lines.Add("exit " + collision.collider!.name);
-    protected internal override void OnTriggerEnter(Collider other) { Triggers.Add(other); Lines.Add("trigger " + other.name); }
-    protected internal override void OnTriggerExit(Collider other) => Lines.Add("untrigger " + other.name);
+    protected internal override void OnCollisionExit(Collision collision) => Lines.Add(name + " exit " + collision.collider!.name);
+    protected internal override void OnTriggerEnter(Collider other) { Triggers.Add(other); Lines.Add(name + " trigger " + other.name); }
+    protected internal override void OnTriggerExit(Collider other) => Lines.Add(name + " untrigger " + other.name);
 }
 
 public class ImpactTests : PhysicsTest

@@ -8,7 +8,7 @@ public static class SceneRegistry
     public const string TestScene = "TestScene";
 
     /// <summary>The scene the game opens when no other is asked for.</summary>
-    public static string FirstScene { get; private set; } = TestScene;
+    public static string FirstScene { get; private set; } = GameScene.Name;
 
     /// <summary>Opens the error screen in place of the game.</summary>
     public static void ShowStartupError(string message)
@@ -22,6 +22,8 @@ public static class SceneRegistry
         SceneManager.Register(TestScene, BuildTestScene);
         GalleryScene.Register();
         StartupErrorScene.Register();
+        GameScene.Register();
+        Game.Art.ArtScenes.Register((title, height, build) => GalleryScene.ArtSections.Add(new GalleryArtSection(title, height, build)));
     }
 
     /// <summary>A minimal scene: one object the window's test layer draws.</summary>

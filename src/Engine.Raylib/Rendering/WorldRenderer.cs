@@ -25,6 +25,9 @@ public static class WorldRenderer
     /// <summary>CPU milliseconds of the last <see cref="Draw"/> (building the list and issuing the draws).</summary>
     public static double LastCpuMilliseconds { get; private set; }
 
+    /// <summary>CPU milliseconds of building the last frame's draw lists (the engine side, without GL).</summary>
+    public static double LastListMilliseconds { get; private set; }
+
     /// <summary>Draw calls of the last frame (meshes plus runs of quads).</summary>
     public static int LastDrawCalls { get; private set; }
 
@@ -43,6 +46,7 @@ public static class WorldRenderer
     {
         s_watch.Restart();
         LastDrawCalls = 0;
+        LastListMilliseconds = 0;
         var cams = Camera.allCameras;
         if (cams.Count > 0)
         {
@@ -73,7 +77,9 @@ public static class WorldRenderer
     private static void DrawCamera(Camera cam)
     {
         if (cam.clearBackground) Raylib.ClearBackground(RaylibHost.ToRl(cam.backgroundColor));
+        double t0 = s_watch.Elapsed.TotalMilliseconds;
         s_list.Build(cam);
+        LastListMilliseconds += s_watch.Elapsed.TotalMilliseconds - t0;
         var shader = s_shader!;
 
         // The engine's matrices are row-vector (v * M); raylib's are the transpose.

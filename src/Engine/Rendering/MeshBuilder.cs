@@ -173,6 +173,35 @@ public static class MeshBuilder
         return new Mesh("Extrusion") { vertices = verts.ToArray(), normals = normals.ToArray(), uv = uv.ToArray(), triangles = tris.ToArray() };
     }
 
+    /// <summary>
+    /// One mesh from several, each moved by its matrix: static parts that share a material draw
+    /// in one call.
+    /// </summary>
+    public static Mesh Combine(IEnumerable<(Mesh mesh, Matrix4x4 transform)> parts, string name = "Combined")
+    {
+        var verts = new List<Vector3>(); var normals = new List<Vector3>(); var uv = new List<Vector2>(); var tris = new List<int>();
+        List<Color>? colors = null;
+        foreach (var (m, t) in parts)
+        {
+            int start = verts.Count;
+            var normalMatrix = Matrix4x4.Invert(t, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+            for (int i = 0; i < m.vertexCount; i++)
+            {
+                verts.Add(Vector3.Transform(m.vertices[i], t));
+                var n = i < m.normals.Length ? Vector3.TransformNormal(m.normals[i], normalMatrix) : -Vector3.UnitZ;
+                normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : -Vector3.UnitZ);
+                uv.Add(i < m.uv.Length ? m.uv[i] : Vector2.Zero);
+            }
+            if (m.colors is not null || colors is not null)
+            {
+                colors ??= Enumerable.Repeat(Color.white, start).ToList();
+                for (int i = 0; i < m.vertexCount; i++) colors.Add(m.colors is { } c && i < c.Length ? c[i] : Color.white);
+            }
+            foreach (int k in m.triangles) tris.Add(start + k);
+        }
+        return new Mesh(name) { vertices = verts.ToArray(), normals = normals.ToArray(), uv = uv.ToArray(), colors = colors?.ToArray(), triangles = tris.ToArray() };
+    }
+
     /// <summary>Two triangles over four corners, wound so that they face <paramref name="outward"/>.</summary>
     private static void AddQuadOutward(List<int> tris, List<Vector3> verts, int s, Vector3 outward)
     {

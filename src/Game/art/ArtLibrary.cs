@@ -87,16 +87,7 @@ public static class ArtLibrary
     /// <summary>The player's initials in a disc coloured by the name (the same name always looks the same).</summary>
     public static Sprite Avatar(string name) => Cached($"avatar:{name}", () => SpriteOf(AvatarArt.Paint(name ?? "")));
 
-    // ----- theme -----
-
-    /// <summary>Nine-sliced panel (28-pixel corners).</summary>
-    public static Sprite Panel => Cached("panel", () => SpriteOf(Theme.PaintPanel(), border: new Vector4(32, 32, 32, 32)));
-
-    /// <summary>Nine-sliced raised button in a theme colour.</summary>
-    public static Sprite Button(Theme.ButtonColour colour) => Cached($"button{colour}", () => SpriteOf(Theme.PaintButton(colour), border: new Vector4(26, 26, 26, 26)));
-
-    public static Sprite RoundedRect => Cached("roundedRect", () => SpriteOf(Theme.PaintRoundedRect(), border: new Vector4(22, 22, 22, 22)));
-    public static Sprite Circle => Cached("circle", () => SpriteOf(Theme.PaintCircle()));
+    // ----- plain shapes -----
 
     /// <summary>A plain white square for tinted fills and overlays (the head-string area, blockers).</summary>
     public static Sprite White => Cached("white", () =>

@@ -66,7 +66,9 @@ public sealed class TableParts
 {
     public required GameObject Root { get; init; }
     public required GameObject Cloth { get; init; }
-    public required GameObject[] Cushions { get; init; }
+    /// <summary>All six cushions in one mesh.</summary>
+    public required GameObject Cushions { get; init; }
+    /// <summary>The long rails and the short rails (two meshes, the grain running along each).</summary>
     public required GameObject[] Rails { get; init; }
     /// <summary>One per pocket, in <see cref="TableLayout.PocketCenters"/> order, at the pocket's centre on the cloth.</summary>
     public required GameObject[] Pockets { get; init; }
@@ -83,7 +85,7 @@ public static class TableArt
     public const float BallMeshRadius = 0.5f;
 
     private static Mesh? s_ballMesh;
-    public static Mesh BallMesh => s_ballMesh ??= MeshBuilder.Sphere(BallMeshRadius, 40, 24);
+    public static Mesh BallMesh => s_ballMesh ??= MeshBuilder.Sphere(BallMeshRadius, 28, 16);
 
     /// <summary>The room behind the table: a dark backdrop and the table's soft shadow on it.</summary>
     public static GameObject BuildBackdrop(TableLayout layout, Transform? parent = null, float size = 40f)
@@ -137,13 +139,10 @@ public static class TableArt
             mainTextureScale = new Vector2(1f / bed.width, 1f / bed.height),
             mainTextureOffset = new Vector2(-bed.xMin / bed.width, -bed.yMin / bed.height),
         };
-        var cushions = new List<GameObject>();
-        foreach (var (name, outline) in CushionOutlines(L))
-        {
-            var go = MeshObject(name, root.transform, MeshBuilder.ExtrudePolygon(outline, L.CushionTopZ, L.ClothZ, 0.07f, 0.05f));
-            go.GetComponent<MeshRenderer>()!.sharedMaterial = cushionMat;
-            cushions.Add(go);
-        }
+        // Static parts that share a material are merged, so the table costs a handful of draw calls.
+        var cushionMesh = MeshBuilder.Combine(CushionOutlines(L).Select(c => (MeshBuilder.ExtrudePolygon(c.outline, L.CushionTopZ, L.ClothZ, 0.07f, 0.05f), Matrix4x4.Identity)), "Cushions");
+        var cushions = MeshObject("Cushions", root.transform, cushionMesh);
+        cushions.GetComponent<MeshRenderer>()!.sharedMaterial = cushionMat;
 
         // Rails: polished wood, the grain along each rail.
         var woodLong = new Material("RailLong")
@@ -153,10 +152,11 @@ public static class TableArt
         };
         var woodShort = new Material(woodLong) { name = "RailShort" };
         var rails = new List<GameObject>();
-        foreach (var (name, outline, alongY) in RailOutlines(L))
+        foreach (bool alongY in new[] { false, true })
         {
-            var mesh = MeshBuilder.ExtrudePolygon(outline, L.RailTopZ, L.ClothZ, 0.07f, 0.06f, 1f, alongY ? 90f : 0f, 40f);
-            var go = MeshObject(name, root.transform, mesh);
+            var parts = RailOutlines(L).Where(r => r.alongY == alongY)
+                .Select(r => (MeshBuilder.ExtrudePolygon(r.outline, L.RailTopZ, L.ClothZ, 0.07f, 0.06f, 1f, alongY ? 90f : 0f, 40f), Matrix4x4.Identity));
+            var go = MeshObject(alongY ? "ShortRails" : "LongRails", root.transform, MeshBuilder.Combine(parts, alongY ? "ShortRails" : "LongRails"));
             go.GetComponent<MeshRenderer>()!.sharedMaterial = alongY ? woodShort : woodLong;
             rails.Add(go);
         }
@@ -164,6 +164,7 @@ public static class TableArt
         // Pockets: the hole on the cloth and a leather collar standing on the rail round it.
         var collarMat = new Material("PocketCollar") { color = Color.Hex("#1E1512"), specularColor = new Color(0.35f, 0.33f, 0.32f), shininess = 30f };
         var pockets = new List<GameObject>();
+        var collars = new List<(Mesh, Matrix4x4)>();
         var centres = L.PocketCenters;
         for (int i = 0; i < centres.Length; i++)
         {
@@ -184,11 +185,11 @@ public static class TableArt
             var collarOutline = new List<Vector2>();
             collarOutline.AddRange(ArcPts(centres[i], r + 0.1f, from, to, 40));
             collarOutline.AddRange(ArcPts(centres[i], r, to, from, 40));
-            var collar = MeshObject("Collar", pocket.transform, MeshBuilder.ExtrudePolygon(collarOutline, L.RailTopZ - 0.025f, L.ClothZ, 0.03f, 0.02f, 1f, 0f, 40f));
-            collar.transform.localPosition = new Vector3(-centres[i], -L.ClothZ);
-            collar.GetComponent<MeshRenderer>()!.sharedMaterial = collarMat;
+            collars.Add((MeshBuilder.ExtrudePolygon(collarOutline, L.RailTopZ - 0.025f, L.ClothZ, 0.03f, 0.02f, 1f, 0f, 40f), Matrix4x4.Identity));
             pockets.Add(pocket);
         }
+        var collarGo = MeshObject("PocketCollars", root.transform, MeshBuilder.Combine(collars, "PocketCollars"));
+        collarGo.GetComponent<MeshRenderer>()!.sharedMaterial = collarMat;
 
         // Diamond sights: three between pockets on each rail.
         var sights = new GameObject("Sights");
@@ -228,7 +229,7 @@ public static class TableArt
         head.startWidth = head.endWidth = 0.025f;
         head.startColor = head.endColor = new Color(1, 1, 1, 0.16f);
 
-        return new TableParts { Root = root, Cloth = cloth, Cushions = cushions.ToArray(), Rails = rails.ToArray(), Pockets = pockets.ToArray() };
+        return new TableParts { Root = root, Cloth = cloth, Cushions = cushions, Rails = rails.ToArray(), Pockets = pockets.ToArray() };
     }
 
     /// <summary>A ball: the shared sphere, its own texture and a soft shadow; at the layout's ball plane.</summary>

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Art;
 
@@ -70,6 +71,7 @@ public static class TablePreviewScene
         {
             var roller = new GameObject("Roller").AddComponent<PreviewRoller>();
             roller.Setup(balls, L, seed: 3);
+            BuildMenuOverlay();
             return;
         }
 
@@ -101,6 +103,34 @@ public static class TablePreviewScene
         var line2 = TableArt.CreateAimLine("GlanceLine", new Color(1, 1, 1, 0.6f));
         line2.SetPosition(0, new Vector3(ghost, -3f));
         line2.SetPosition(1, new Vector3(ghost + glance * 0.7f, -3f));
+    }
+
+    /// <summary>An in-game menu over the table, as the frame-cost measurement asks: dimmed screen, panel, title, buttons, icons.</summary>
+    private static void BuildMenuOverlay()
+    {
+        var canvas = UiFactory.CreateCanvas("MenuCanvas", 10);
+        var root = canvas.transform;
+        var dim = UiFactory.Blocker(root, UiTheme.Overlay);
+        dim.raycastTarget = true;
+        var panel = UiFactory.Panel(root, "MenuPanel");
+        panel.rectTransform.Place(0.5f, 0.5f, 0, 0, 420, 380);
+        var title = UiFactory.Label(panel.transform, "Paused", UiTheme.TitleSize, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true);
+        title.rectTransform.Place(0.5f, 1, 0, -44, 360, 48);
+        string[] labels = { "Resume", "Settings", "Leave match" };
+        Color[] colours = { UiTheme.Success, UiTheme.Info, UiTheme.Danger };
+        IconKind[] icons = { IconKind.Play, IconKind.Settings, IconKind.Back };
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var b = UiFactory.Button(panel.transform, labels[i], colours[i]);
+            ((RectTransform)b.transform).Place(0.5f, 1, 0, -120 - i * 74, 300, 58);
+            var icon = UiFactory.Image(b.transform, "Icon", ArtLibrary.Icon(icons[i]), Color.white);
+            icon.raycastTarget = false;
+            icon.rectTransform.Place(0, 0.5f, 34, 0, 30, 30);
+        }
+        var coins = UiFactory.Image(root, "Coins", ArtLibrary.Coin, Color.white);
+        coins.rectTransform.Place(0, 1, 40, -36, 44, 44);
+        var count = UiFactory.Label(root, "12 500", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
+        count.rectTransform.Place(0, 1, 140, -36, 150, 40);
     }
 }
 

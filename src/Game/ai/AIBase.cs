@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Core;
 using Game.Match;
 
 namespace Game.AI;
@@ -52,6 +53,8 @@ public partial class AIBase : Behaviour
     public Coroutine? moveCoroutine;
     /// <summary>The candidates of the current move, nearest first.</summary>
     public AICandidateList distances = new();
+    /// <summary>The pair the current move plays; none on a break or when no pair was left.</summary>
+    public Pair<int, int, Vector3>? target;
     /// <summary>The level components on this object in component order; the index is the level number.</summary>
     public AILevelBase[] AILevels = [];
 
@@ -147,6 +150,7 @@ public partial class AIBase : Behaviour
 
         distances = new AICandidateList();
         BallsDistances();
+        target = null;
 
         var rng = AIRandom.Create();
         if (!fastMove && _match.IsFakeMultiplayer && rng.Next() % 2 == 0)
@@ -161,7 +165,7 @@ public partial class AIBase : Behaviour
         }
         else
         {
-            var target = level.PickBallAndPotToShoot(distances);
+            target = level.PickBallAndPotToShoot(distances);
             level.SetUpCueBall();
             _cue.RefreshPosition();
             if (!fastMove && _match.IsFakeMultiplayer && !playerFault && rng.Next() % 2 == 0)

@@ -1,0 +1,305 @@
+using Engine;
+using Game.Core;
+using Game.Match;
+using Game.Scenes;
+
+namespace Game.AI;
+
+/// <summary>
+/// Plays computer against computer on the real table scene, headless, on a manual clock: the scene's
+/// computer player takes the second seat as in any computer match, and a second computer player takes
+/// the first seat (the one that breaks), playing through the same cue and power control. For tools and
+/// benchmarks.
+/// </summary>
+public sealed class AIMatchRunner
+{
+    public sealed record Setup(int Player1Level, int Player2Level, int Seed)
+    {
+        /// <summary>Frames of 1/60 s after which a match that has not ended counts as stalled.</summary>
+        public int MaxFrames { get; init; } = 200_000;
+        /// <summary>Turns after which a match that has not ended counts as stalled.</summary>
+        public int MaxTurns { get; init; } = 400;
+        /// <summary>Clears the panic flag after every move (a variant for comparison).</summary>
+        public bool PanicOncePerShot { get; init; }
+    }
+
+    /// <summary>One turn: a shot, or a clock that ran out.</summary>
+    public sealed class Turn
+    {
+        public int Seat;
+        public int Level;
+        public bool Break;
+        public bool Shot;
+        public bool BallInHand;
+        public int? TargetBall;
+        public int? TargetPot;
+        /// <summary>The chosen ball went down in the chosen pocket.</summary>
+        public bool TargetPotted;
+        /// <summary>Balls pocketed in the turn, with the pocket each fell in.</summary>
+        public readonly List<(int ball, int pot)> Pocketed = new();
+        /// <summary>The turn ended in a foul that gave the other side ball in hand.</summary>
+        public bool Foul;
+        public bool Panic;
+    }
+
+    public sealed class Result
+    {
+        public required Setup Setup;
+        /// <summary>1 or 2; null when the match stalled.</summary>
+        public int? Winner;
+        public bool Stalled => Winner is null;
+        public readonly List<Turn> Turns = new();
+        public int Frames;
+        public int Errors;
+        public string? FirstError;
+    }
+
+    private readonly Setup _setup;
+    private readonly ManualClock _clock = new();
+    private readonly Result _result;
+    private GameController _gc = null!;
+    private AIBase _scenePlayer = null!;
+    private AIBase _seatPlayer = null!;
+    private Turn? _turn;
+    private float _lastTurnTimer = float.MaxValue;
+    private int _lastImage;
+    private bool _seatMoved, _seatRunning;
+    private BallType _savedGroup;
+    private readonly bool[] _inPlay = new bool[32];
+
+    private AIMatchRunner(Setup setup)
+    {
+        _setup = setup;
+        _result = new Result { Setup = setup };
+    }
+
+    public static Result Play(Setup setup) => new AIMatchRunner(setup).Run();
+
+    /// <summary>Builds the table for a computer match and hands back its controller, for benchmarks.</summary>
+    public static GameController OpenTable(int level, int seed, ManualClock clock)
+    {
+        PrepareEngine(seed, clock);
+        var gm = GameManager.Instance;
+        gm.matchInfo = gm.CreateAIMatchInfo(level);
+        SceneManager.LoadScene(GameScene.Name);
+        for (int i = 0; i < 3; i++) Frame(clock);
+        return GameController.instance ?? throw new InvalidOperationException("the table scene has no match controller");
+    }
+
+    private static string? s_dataDir;
+
+    /// <summary>A throw-away profile folder for the process, so the runs never touch a player's profile.</summary>
+    private static void PrepareProcess()
+    {
+        if (s_dataDir is not null) return;
+        s_dataDir = Path.Combine(Path.GetTempPath(), "aimatch-" + Environment.ProcessId);
+        Directory.CreateDirectory(s_dataDir);
+        Application.persistentDataPath = s_dataDir;
+        Prefs.Open(Path.Combine(s_dataDir, "prefs.json"));
+        Resources.RootPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+        TableSceneArt.Lean = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(s_dataDir, true); } catch (IOException) { }
+        };
+    }
+
+    private static void PrepareEngine(int seed, ManualClock clock)
+    {
+        PrepareProcess();
+        EngineLoop.Initialize(clock);
+        Screen.SetSize(1280, 720);
+        EngineLoop.RethrowExceptions = false;
+        Rng.InitState(seed);
+        AIRandom.Seed(seed);
+        AIBase.ResetSwitches();
+        var gm = GameManager.Instance;
+        gm.resetAllData();
+        gm.TutorialCompleted = true;
+        gm.matchInfo = null;
+        GameScene.RackSeed = seed;
+        GameScene.Register();
+    }
+
+    private static void Frame(ManualClock clock)
+    {
+        clock.Advance(1.0 / 60.0);
+        EngineLoop.RunFrame();
+    }
+
+    private Result Run()
+    {
+        void OnLog(LogLevel level, string text)
+        {
+            if (level != LogLevel.Error) return;
+            _result.Errors++;
+            _result.FirstError ??= text;
+        }
+        Debug.LogMessage += OnLog;
+        try
+        {
+            _gc = OpenTable(_setup.Player2Level, _setup.Seed, _clock);
+            _scenePlayer = _gc.AI ?? throw new InvalidOperationException("the table scene has no computer player");
+            _seatPlayer = CreateSeatPlayer();
+            var gm = GameManager.Instance;
+            while (!gm.iWon && !gm.iLost && _result.Frames < _setup.MaxFrames && _result.Turns.Count <= _setup.MaxTurns)
+            {
+                Frame(_clock);
+                _result.Frames++;
+                Observe();
+                DriveSeat();
+            }
+            EndTurn();
+            if (gm.iWon || gm.iLost) _result.Winner = gm.iWon ? 1 : 2;
+        }
+        finally
+        {
+            Debug.LogMessage -= OnLog;
+        }
+        return _result;
+    }
+
+    private AIBase CreateSeatPlayer()
+    {
+        var go = new GameObject("Player1Computer");
+        go.AddComponent<AILevel0>();
+        go.AddComponent<AILevel1>();
+        go.AddComponent<AILevel2>();
+        go.AddComponent<AILevel3>();
+        var ai = go.AddComponent<AIBase>();
+        var keeper = _gc.ballKeeper;
+        var table = new SceneAITable(keeper, _scenePlayer.pots, _scenePlayer.deeperPots, _scenePlayer.ballsLayer, _gc.ballHand);
+        var cue = new SceneAICue(_gc.cueController, _scenePlayer.ballsAndBumperLayer);
+        var power = new SceneAIPower(_gc.shotPowerControl, () => ai.aiLevel);
+        ai.Bind(table, cue, power, new SeatView(_setup.Player1Level, _gc.ballHand), keeper.cueBall.ScaledRadius);
+        return ai;
+    }
+
+    /// <summary>The first seat's computer: no input to block, never disguised.</summary>
+    private sealed class SeatView(int level, GameObject? ballHand) : IAIMatchView
+    {
+        public int AILevel => level;
+        public bool IsFakeMultiplayer => false;
+        public float MinIdleTime => 0f;
+        public float MaxIdleTime => 0f;
+        public void BlockHumanControls(bool blocked) { }
+        public void HideBallHand() => ballHand?.SetActive(false);
+    }
+
+    private BallType SeatGroup()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.playersHaveTypes) return BallType.CueBall;
+        bool solids = gm.offlinePlayer1OwnSolid;
+        var keeper = _gc.ballKeeper;
+        int down = solids ? keeper.solidBallsPocketed.Count : keeper.stripedBallsPocketed.Count;
+        return down >= 7 ? BallType.EightBall : BallTypes.Group(solids);
+    }
+
+    private void DriveSeat()
+    {
+        var gm = GameManager.Instance;
+        if (gm.iWon || gm.iLost) return;
+        var display = _gc.localPlayerDisplay;
+        float p = display?.timePercentage ?? 1f;
+
+        if (_seatRunning)
+        {
+            if (p <= 0.17f) AIBase.timeOutJustShoot = true;
+            if (_gc.currentImage != 1 && _seatPlayer.moveCoroutine is not null) _seatPlayer.KillAICoroutines();
+            if (_seatPlayer.moveCoroutine is null) SwapOut();
+            return;
+        }
+        bool seatTurn = _gc.scriptStarted && _gc.currentImage == 1 && !_gc.ballsInMovement && !_gc.shotMyTurnDone && !gm.stopTimer;
+        if (seatTurn && !_seatMoved && p < 0.98f)
+        {
+            _savedGroup = AIBase.AIBallType;
+            AIBase.AIBallType = SeatGroup();
+            AIBase.playerFault = _gc.ballKeeper.ballsBroken && _gc.ballKeeper.cueBall.CanBeMoved;
+            AIBase.playerBreakingFault = false;
+            _seatMoved = true;
+            _seatRunning = true;
+            if (_turn is not null) _turn.BallInHand = AIBase.playerFault;
+            _seatPlayer.StartAIMove();
+            if (_seatPlayer.moveCoroutine is null) SwapOut();
+        }
+    }
+
+    private void SwapOut()
+    {
+        _seatRunning = false;
+        AIBase.AIBallType = _savedGroup;
+        AIBase.playerFault = false;
+        AIBase.timeOutJustShoot = false;
+        if (_setup.PanicOncePerShot) foreach (var l in _seatPlayer.AILevels) l.panicShot = false;
+    }
+
+    private void Observe()
+    {
+        var keeper = _gc.ballKeeper;
+        if (!_gc.scriptStarted) return;
+        // A turn starts when the clock is reset for it.
+        if (_gc.currentTurnTimer < _lastTurnTimer || _gc.currentImage != _lastImage)
+        {
+            EndTurn();
+            StartTurn();
+        }
+        _lastTurnTimer = _gc.currentTurnTimer;
+        _lastImage = _gc.currentImage;
+        if (_turn is null) return;
+
+        if (!_turn.Shot && _gc.shotMyTurnDone)
+        {
+            _turn.Shot = true;
+            var shooter = _turn.Seat == 1 ? _seatPlayer : _scenePlayer;
+            _turn.TargetBall = shooter.target?.item1;
+            _turn.TargetPot = shooter.target?.item2;
+            _turn.Panic = shooter.aiLevel?.panicShot ?? false;
+            if (_turn.Seat == 2 && _setup.PanicOncePerShot) foreach (var l in _scenePlayer.AILevels) l.panicShot = false;
+        }
+        for (int i = 0; i < keeper.balls.Length && i < _inPlay.Length; i++)
+        {
+            var ball = keeper.balls[i];
+            if (_inPlay[i] && !ball.isInPlay)
+            {
+                int pot = NearestPot(ball.transform.position);
+                _turn.Pocketed.Add((i, pot));
+                if (_turn.TargetBall == i && _turn.TargetPot == pot) _turn.TargetPotted = true;
+            }
+            _inPlay[i] = ball.isInPlay;
+        }
+    }
+
+    private int NearestPot(Vector3 p)
+    {
+        var pots = new Vector3[6];
+        var table = _seatPlayer.Table!;
+        for (int i = 0; i < 6; i++) pots[i] = table.PotPosition(i);
+        return AIGeometry.NearestPot(p, pots);
+    }
+
+    private void StartTurn()
+    {
+        var keeper = _gc.ballKeeper;
+        int seat = _gc.currentImage;
+        _turn = new Turn
+        {
+            Seat = seat,
+            Level = seat == 1 ? _setup.Player1Level : _setup.Player2Level,
+            Break = !keeper.ballsBroken,
+            BallInHand = seat == 2 ? AIBase.playerFault : keeper.ballsBroken && keeper.cueBall.CanBeMoved,
+        };
+        for (int i = 0; i < keeper.balls.Length && i < _inPlay.Length; i++) _inPlay[i] = keeper.balls[i].isInPlay;
+        _seatMoved = false;
+    }
+
+    private void EndTurn()
+    {
+        if (_turn is null) return;
+        // The other side was given ball in hand: this turn fouled.
+        var gm = GameManager.Instance;
+        if (!gm.iWon && !gm.iLost) _turn.Foul = _gc.currentImage != _turn.Seat ? _gc.ballKeeper.cueBall.CanBeMoved : false;
+        _result.Turns.Add(_turn);
+        _turn = null;
+    }
+}

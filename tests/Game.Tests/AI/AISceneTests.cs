@@ -1,0 +1,90 @@
+using Engine;
+using Engine.Physics;
+using Game.AI;
+using Game.Match;
+using Game.Tests.Match;
+
+namespace Game.Tests.AI;
+
+/// <summary>The computer player on the real table scene, headless.</summary>
+public class AISceneTests : TableSceneTest
+{
+    public AISceneTests() => GM.TutorialCompleted = true;
+
+    private AIBase AI => Gc.AI!;
+
+    [Fact]
+    public void A_computer_match_plays_the_computers_turn_through_the_cue_and_the_power_control()
+    {
+        StartTable(GM.CreateAIMatchInfo(3));
+        Assert.True(AI.gameObject.activeInHierarchy);
+        Assert.Equal(4, AI.AILevels.Length);
+        Assert.IsType<AILevel3>(AI.aiLevel);
+        Assert.Equal(CueBall.ScaledRadius, AIBase.ballRadius);
+
+        // The human's soft break is illegal: the computer breaks again, from the re-spot.
+        AimAt(TableLayout.FootSpot);
+        Shoot(4);
+        UntilShotEnds();
+        Assert.Equal(2, Gc.currentImage);
+        Assert.True(AIBase.playerBreakingFault);
+
+        bool sawBlocked = false, sawPull = false;
+        RunUntil(() =>
+        {
+            sawBlocked |= AI.controlBlocker!.activeSelf && Gc.shotPowerControl.usedByAI;
+            sawPull |= Gc.shotPowerControl.mouseDown;
+            return Gc.ballsInMovement;
+        }, 3000);
+
+        Assert.True(sawBlocked);
+        Assert.True(sawPull);
+        Assert.False(AI.controlBlocker!.activeSelf);
+        Assert.False(Gc.shotPowerControl.usedByAI);
+        Assert.Null(AI.moveCoroutine);
+        Assert.True(AIBase.madeMove);
+        Assert.False(AIBase.playerBreakingFault);
+        Assert.Equal(ShotPowerScript.MaxPower, Gc.shotPower); // a break is always a full pull
+        var d = Gc.cueController.GetDirection();
+        Assert.InRange(MathF.Abs(MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg), 0f, 2.6f); // at the rack
+    }
+
+    [Fact]
+    public void The_computers_180_degrees_aim_from_the_breaking_side_at_the_rack()
+    {
+        StartTable(GM.CreateAIMatchInfo(1));
+        var cue = new SceneAICue(Gc.cueController, AI.ballsAndBumperLayer);
+        foreach (float deg in new[] { 180f, 177.5f, 182.5f })
+        {
+            cue.SetRotationZ(deg);
+            var d = Gc.cueController.GetDirection();
+            float bearing = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
+            Assert.Equal(deg - 180f, bearing, 2);
+        }
+    }
+
+    [Fact]
+    public void An_aim_line_that_meets_nothing_leaves_no_stale_ball_for_the_computer()
+    {
+        StartTable(GM.CreateAIMatchInfo(2));
+        var cue = new SceneAICue(Gc.cueController, AI.ballsAndBumperLayer);
+        Gc.cueController.RefreshPosition();
+        AimAt(Keeper.balls[1].transform.position);
+        Gc.cueController.UpdateTargetLines();
+        Assert.NotNull(cue.TargetedBallIndex);
+
+        // Every aim the line cast misses: the lines keep their last ball, the computer must not.
+        var origin = CueBall.transform.position;
+        int misses = 0;
+        for (int deg = 0; deg < 360; deg++)
+        {
+            var dir = new Vector3(MathF.Cos(deg * Mathf.Deg2Rad), MathF.Sin(deg * Mathf.Deg2Rad), 0f);
+            Gc.cueController.transform.rotation = Quat.Euler(0, 0, deg);
+            Gc.cueController.UpdateTargetLines();
+            if (Physics.SphereCast(origin, Gc.ballTargetLine!.radius, dir, out _, BallTargetLine.SearchDistance, Gc.ballTargetLine.layerMask)) continue;
+            misses++;
+            Assert.Null(cue.TargetedBallIndex);
+        }
+        Assert.True(misses > 0, "no aim met nothing; the test needs a gap in the cushions");
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using Game.AI;
+
+namespace AIMatch;
+
+/// <summary>
+/// Plays seeded computer-against-computer matches on the real table, headless, and prints per level
+/// the pot rate of its chosen shots, its fouls per match, and the win rate of each higher level
+/// against the one below it.
+/// </summary>
+public static class Program
+{
+    private const string Usage =
+        "AIMatch [--matches N] [--seed S] [--pairs 1-0,2-1,3-2] [--panic-once] [--verbose]\n" +
+        "  --matches N   matches per pair of levels (default 100); the higher level breaks in half of them\n" +
+        "  --seed S      first seed (default 1); match i uses seed S + i\n" +
+        "  --pairs LIST  the pairs to play, higher level first\n" +
+        "  --panic-once  clear the panic flag after every shot instead of keeping it for the match\n" +
+        "  --verbose     one line per match\n" +
+        "  --trace       also one line per turn\n";
+
+    public static int Main(string[] args)
+    {
+        int matches = 100, seed = 1;
+        bool panicOnce = false, verbose = false, trace = false;
+        var pairs = new List<(int hi, int lo)> { (1, 0), (2, 1), (3, 2) };
+        try
+        {
+            for (int i = 0; i < args.Length; i++)
+            {
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                switch (args[i])
+                {
+                    case "--matches": matches = PositiveInt(Next()); break;
+                    case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--pairs": pairs = ParsePairs(Next()); break;
+                    case "--panic-once": panicOnce = true; break;
+                    case "--verbose": verbose = true; break;
+                    case "--trace": trace = true; verbose = true; break;
+                    case "-h": case "--help": Console.Write(Usage); return 0;
+                    default: throw new ArgumentException($"unknown argument {args[i]}");
+                }
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.Write(Usage);
+            return 64;
+        }
+
+        var tally = new Tally();
+        var clock = Stopwatch.StartNew();
+        int n = 0;
+        foreach (var (hi, lo) in pairs)
+        {
+            int hiWins = 0, stalls = 0;
+            for (int m = 0; m < matches; m++, n++)
+            {
+                bool hiBreaks = m % 2 == 0;
+                var setup = new AIMatchRunner.Setup(hiBreaks ? hi : lo, hiBreaks ? lo : hi, seed + n) { PanicOncePerShot = panicOnce };
+                var result = AIMatchRunner.Play(setup);
+                tally.Add(result);
+                if (result.Stalled) stalls++;
+                else if ((result.Winner == 1) == hiBreaks) hiWins++;
+                if (verbose)
+                    Console.WriteLine($"  seed {setup.Seed,5}  seat 1 level {setup.Player1Level}, seat 2 level {setup.Player2Level}: "
+                        + (result.Stalled ? "stalled" : $"seat {result.Winner} won") + $" in {result.Turns.Count} turns, {result.Frames} frames"
+                        + (result.Errors > 0 ? $", {result.Errors} errors: {result.FirstError}" : ""));
+                if (trace)
+                    foreach (var t in result.Turns)
+                        Console.WriteLine($"    seat {t.Seat} L{t.Level}" + (t.Break ? " break" : "") + (t.BallInHand ? " in-hand" : "") + (t.Shot ? "" : " TIME-OUT")
+                            + (t.TargetBall is int b ? $" plays {b} to pocket {t.TargetPot}" : "") + (t.TargetPotted ? " POTTED" : "")
+                            + (t.Pocketed.Count > 0 ? " down: " + string.Join(",", t.Pocketed.Select(x => $"{x.ball}@{x.pot}")) : "")
+                            + (t.Foul ? " FOUL" : "") + (t.Panic ? " panic" : ""));
+            }
+            int decided = matches - stalls;
+            Console.WriteLine($"level {hi} against level {lo}: {matches} matches, level {hi} won {hiWins} ({Percent(hiWins, decided)} of {decided} decided), {stalls} stalled");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("level  matches  shots  chosen shots  potted as chosen  own ball potted  fouls/match  time-outs/match  panic shots");
+        foreach (var (level, s) in tally.Levels.OrderBy(k => k.Key))
+            Console.WriteLine($"{level,5}  {s.Matches,7}  {s.Shots,5}  {s.Chosen,12}  {Percent(s.ChosenPotted, s.Chosen),16}  {Percent(s.OwnPotted, s.Shots - s.Breaks),15}  {Ratio(s.Fouls, s.Matches),11}  {Ratio(s.TimeOuts, s.Matches),15}  {s.Panics,11}");
+        Console.WriteLine($"\n{n} matches in {clock.Elapsed.TotalSeconds:0.0} s; {tally.Errors} error lines logged");
+        return 0;
+    }
+
+    private static int PositiveInt(string s)
+        => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : throw new ArgumentException("--matches needs a positive number");
+
+    private static List<(int, int)> ParsePairs(string s)
+    {
+        var list = new List<(int, int)>();
+        foreach (var part in s.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var ab = part.Split('-');
+            if (ab.Length != 2 || !int.TryParse(ab[0], out int a) || !int.TryParse(ab[1], out int b) || a is < 0 or > 3 || b is < 0 or > 3)
+                throw new ArgumentException($"a pair is two levels from 0 to 3 such as 2-1, not '{part}'");
+            list.Add((a, b));
+        }
+        return list;
+    }
+
+    private static string Percent(int a, int b) => b == 0 ? "-" : (100.0 * a / b).ToString("0.0", CultureInfo.InvariantCulture) + " %";
+    private static string Ratio(int a, int b) => b == 0 ? "-" : ((double)a / b).ToString("0.00", CultureInfo.InvariantCulture);
+
+    private sealed class LevelStats
+    {
+        public int Matches, Shots, Breaks, Chosen, ChosenPotted, OwnPotted, Fouls, TimeOuts, Panics;
+    }
+
+    private sealed class Tally
+    {
+        public readonly Dictionary<int, LevelStats> Levels = new();
+        public int Errors;
+
+        public void Add(AIMatchRunner.Result r)
+        {
+            Errors += r.Errors;
+            foreach (int level in new[] { r.Setup.Player1Level, r.Setup.Player2Level }.Distinct()) Get(level).Matches++;
+            foreach (var t in r.Turns)
+            {
+                var s = Get(t.Level);
+                if (!t.Shot) { s.TimeOuts++; if (t.Foul) s.Fouls++; continue; }
+                s.Shots++;
+                if (t.Break) s.Breaks++;
+                if (t.TargetBall is not null) s.Chosen++;
+                if (t.TargetPotted) s.ChosenPotted++;
+                if (!t.Break && t.Pocketed.Any(p => p.ball != 0)) s.OwnPotted++;
+                if (t.Foul) s.Fouls++;
+                if (t.Panic) s.Panics++;
+            }
+        }
+
+        private LevelStats Get(int level) => Levels.TryGetValue(level, out var s) ? s : Levels[level] = new LevelStats();
+    }
+}

@@ -65,6 +65,7 @@ public static class UiRenderer
         }
         if (scissor) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive(); // radial wedges wind the other way: draw them before culling returns
         Rlgl.EnableBackfaceCulling();
     }
 

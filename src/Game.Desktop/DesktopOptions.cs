@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool NoAudio { get; private set; }
+    /// <summary>Play the computer at this level (0 to 3) instead of a practice match.</summary>
+    public int? AiLevel { get; private set; }
     public bool Help { get; private set; }
     public List<string> Rest { get; } = new();
 
@@ -26,7 +28,8 @@ public sealed class DesktopOptions
         "  --scene NAME       open this scene first\n" +
         "  --lang CODE        interface language (for example en)\n" +
         "  --size WxH         window size (default 1280x720)\n" +
-        "  --no-audio         do not open the audio device\n";
+        "  --no-audio         do not open the audio device\n" +
+        "  --ai LEVEL         play the computer at level 0 to 3\n";
 
     /// <summary>Parses the options; an unknown or incomplete one throws with a message for the user.</summary>
     public static DesktopOptions Parse(string[] args)
@@ -47,6 +50,7 @@ public sealed class DesktopOptions
                 case "--scene": o.Scene = Next(); break;
                 case "--lang": o.Lang = Next(); break;
                 case "--no-audio": o.NoAudio = true; break;
+                case "--ai": o.AiLevel = Game.AI.AIStartOptions.ParseLevel(Next()); break;
                 case "--size":
                     var parts = Next().Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240)

@@ -7,12 +7,16 @@ namespace Game.Desktop;
 /// <summary>Passes the command line to the game's services and builds the game state.</summary>
 internal static class GameStartup
 {
-    public static void Apply(DesktopOptions options) => GameBootstrap.ApplyOptions(options.Offline, options.Lang);
+    public static void Apply(DesktopOptions options)
+    {
+        GameBootstrap.ApplyOptions(options.Offline, options.Lang);
+        Game.AI.AIStartOptions.Level = options.AiLevel;
+    }
 
     /// <summary>Builds the game state; on failure the error screen replaces the first scene.</summary>
     public static string FirstScene(string requested)
     {
-        if (GameBootstrap.StartGame()) return requested;
+        if (GameBootstrap.StartGame()) return Game.AI.AIStartOptions.PrepareMatch() ?? requested;
         SceneRegistry.ShowStartupError(GameManager.StartupError ?? "The game data could not be read.");
         return StartupErrorScene.SceneName;
     }

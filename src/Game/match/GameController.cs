@@ -369,25 +369,50 @@ public partial class GameController : Behaviour
         // In a computer match a message about the computer's own turn names it instead of "You".
         if (Type == MatchType.AI && aiTurn) message = message.Replace("You", "Computer");
 
+        // Messages of one moment (a foul and the turn it gives) are shown together, so neither
+        // hides the other; a message still waiting for its slot gives way to a newer one.
+        if (_shownFrame == Time.frameCount && _pendingMessage is null)
+        {
+            _shownText += "\n" + message;
+            messageBubble?.SetText(_shownText);
+            return;
+        }
+        if (_pendingMessage is not null)
+        {
+            _pendingMessage = _pendingFrame == Time.frameCount ? _pendingMessage + "\n" + message : message;
+            _pendingFrame = Time.frameCount;
+            return;
+        }
+
         float since = Time.unscaledTime - messageTime;
         if (since < 6f)
         {
-            StartCoroutine(ShowMessageLater(message, 6f - since));
+            _pendingMessage = message;
+            _pendingFrame = Time.frameCount;
+            StartCoroutine(ShowMessageLater(6f - since));
             return;
         }
         ShowMessageNow(message, waitingForOpponentTime);
     }
 
-    private IEnumerator ShowMessageLater(string message, float wait)
+    private string? _pendingMessage;
+    private int _pendingFrame = -1, _shownFrame = -1;
+    private string _shownText = "";
+
+    private IEnumerator ShowMessageLater(float wait)
     {
         yield return new WaitForSeconds(wait);
-        ShowMessageNow(message, 5f);
+        var message = _pendingMessage;
+        _pendingMessage = null;
+        if (message is not null) ShowMessageNow(message, 5f);
     }
 
     private void ShowMessageNow(string message, float displayTime)
     {
         CancelInvoke(nameof(HideMessage));
         messageBubble?.Show(message);
+        _shownFrame = Time.frameCount;
+        _shownText = message;
         if (StaticStrings.waitingForOpponent.Length > 0 && message.Contains(StaticStrings.waitingForOpponent))
         {
             waitingOpponentTime = StaticStrings.photonDisconnectTimeout;

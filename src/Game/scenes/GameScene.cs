@@ -23,7 +23,8 @@ public sealed class TableSceneParts
 /// <summary>The table scene "GameScene": a match on the 3D table seen from above.</summary>
 public static class GameScene
 {
-    public const string Name = "GameScene";
+    public const string SceneName = "GameScene";
+    public const string Name = SceneName;
 
     /// <summary>Orthographic half-height that shows the table with the players above it, the power track and the rail at 16:9.</summary>
     public const float CameraSize = 4.2f;

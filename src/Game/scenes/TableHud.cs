@@ -139,6 +139,9 @@ internal sealed class TableHud
         indicator.raycastTarget = false;
         var track = UiFactory.CreateRect("Track", panel.transform);
         track.Fill(0, 20, 0, 20);
+        var clip = UiFactory.CreateRect("Clip", panel.transform);
+        clip.Fill(6, 8, 6, 8);
+        clip.gameObject.AddComponent<RectMask>();
         var ticks = UiFactory.CreateRect("Ticks", track);
         ticks.Fill();
         for (int k = 0; k <= 10; k++)
@@ -148,9 +151,12 @@ internal sealed class TableHud
             tick.raycastTarget = false;
         }
 
-        var cue = UiFactory.Image(track, "PowerCue", TableSceneArt.VerticalCue(0), Color.white);
+        // The power cue slides inside the clip; its track runs from the top of "Track" to "PosEnd".
+        var slideArea = UiFactory.CreateRect("CueArea", clip);
+        slideArea.Fill(-6, 12, -6, 12);
+        var cue = UiFactory.Image(slideArea, "PowerCue", TableSceneArt.VerticalCue(0), Color.white);
         cue.rectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(20, 380));
-        var end = UiFactory.CreateRect("PosEnd", track);
+        var end = UiFactory.CreateRect("PosEnd", slideArea);
         end.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(10, 10));
 
         var label = UiFactory.Label(slide, "POWER", 13, UiTheme.TextMuted, TextAnchor.MiddleCenter, bold: true);

@@ -182,6 +182,30 @@ public class TableSceneTests : TableSceneTest
         Assert.InRange(CueBall.rb.velocity.Length(), 50 * GameController.ImpulseFactor(0, true) / Mass * 0.97f, 60f);
     }
 
+    [Fact]
+    public void The_break_sounds_every_contact_and_the_pocket()
+    {
+        var audio = new SilentAudioBackend();
+        Audio.Backend = audio;
+        StartTable();
+        Assert.Contains(Gc.gameAudio!.rack!.clip!.name, audio.Played);
+        AimAt(TableLayout.FootSpot);
+        Shoot(50);
+        UntilShotEnds();
+        Assert.Contains(Gc.gameAudio.cueCollision!.clip!.name, audio.Played);
+        Assert.Contains("ball", audio.Played);
+        Assert.Contains("cushion", audio.Played);
+        Assert.NotEmpty(Keeper.objectBallsPocketed);
+        Assert.Contains("pocket", audio.Played);
+        Frames(400); // the pocketed ball rolls onto the return rail and stops at its end
+        Assert.Contains("rolling", audio.Played);
+        var first = Keeper.objectBallsPocketed[0];
+        Assert.Contains(first, Gc.ballKeeper.GetComponent<BallKeeper>()!.objectBallsPocketed);
+        Assert.False(first.sounds!.rolling!.isPlaying);
+        Assert.True(first.rend!.enabled);
+        Assert.True(first.transform.position.X > TableLayout.RightCushion + 0.5f);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

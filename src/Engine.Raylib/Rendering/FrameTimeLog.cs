@@ -1,18 +1,20 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Engine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Measures what a frame costs and logs a summary when the window closes: the main thread's
 /// time from reading input to the last draw call (update, world and UI; the buffer swap and
-/// frame-rate wait left out), the world pass alone, and the whole process's CPU time per frame
-/// (with a software GL driver that includes its rasteriser threads).
+/// frame-rate wait left out), both as elapsed time and as the thread's own CPU time, the world
+/// pass alone, and the whole process's CPU time per frame (with a software GL driver that
+/// includes its rasteriser threads, which also compete with the main thread for the cores).
 /// </summary>
-public static class FrameTimeLog
+public static partial class FrameTimeLog
 {
-    private static readonly List<double> s_frame = new(), s_world = new(), s_layers = new();
+    private static readonly List<double> s_frame = new(), s_frameCpu = new(), s_world = new(), s_layers = new();
     private static readonly Stopwatch s_clock = Stopwatch.StartNew();
-    private static double s_frameStart, s_layersStart;
+    private static double s_frameStart, s_frameCpuStart, s_layersStart;
     private static int s_frames, s_skip;
     private static TimeSpan s_cpuAtStart;
     private static double s_wallAtStart;
@@ -33,7 +35,7 @@ public static class FrameTimeLog
         {
             // Reading input is the first step of a frame: mark the start there.
             var poll = EngineLoop.PollInput;
-            EngineLoop.PollInput = () => { s_frameStart = Now; poll?.Invoke(); };
+            EngineLoop.PollInput = () => { s_frameStart = Now; s_frameCpuStart = ThreadCpuMilliseconds(); poll?.Invoke(); };
         };
         RaylibHost.WindowClosing += Report;
     }
@@ -51,6 +53,7 @@ public static class FrameTimeLog
         if (s_frames <= s_skip) return;
         double end = Now;
         s_frame.Add(end - s_frameStart);
+        s_frameCpu.Add(ThreadCpuMilliseconds() - s_frameCpuStart);
         s_world.Add(WorldRenderer.LastCpuMilliseconds);
         s_layers.Add(end - s_layersStart);
     }
@@ -62,9 +65,22 @@ public static class FrameTimeLog
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - s_cpuAtStart).TotalMilliseconds / n;
         double wall = (Now - s_wallAtStart) / n;
         Summary = FormattableString.Invariant(
-            $"[FrameTimeLog] {n} frames at {Screen.width}x{Screen.height}: main thread {Mean(s_frame):0.00} ms (95% {P95(s_frame):0.00}), drawing {Mean(s_layers):0.00} ms, world {Mean(s_world):0.00} ms (95% {P95(s_world):0.00}); process CPU {cpu:0.00} ms/frame, {wall:0.00} ms/frame wall; {WorldRenderer.LastDrawCalls} world draw calls");
+            $"[FrameTimeLog] {n} frames at {Screen.width}x{Screen.height}: main thread {Mean(s_frame):0.00} ms elapsed (95% {P95(s_frame):0.00}), {Mean(s_frameCpu):0.00} ms CPU (95% {P95(s_frameCpu):0.00}), drawing {Mean(s_layers):0.00} ms, world {Mean(s_world):0.00} ms (95% {P95(s_world):0.00}); process CPU {cpu:0.00} ms/frame, {wall:0.00} ms/frame wall; {WorldRenderer.LastDrawCalls} world draw calls");
         Debug.Log(Summary);
     }
+
+    // The calling thread's CPU time (Linux); elsewhere the elapsed time stands in.
+    private static double ThreadCpuMilliseconds()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var ts) == 0) return ts.Seconds * 1000.0 + ts.Nanoseconds / 1e6;
+        return Now;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     private static double Mean(List<double> v) => v.Count == 0 ? 0 : v.Average();
 

@@ -17,17 +17,20 @@ public static class ArtScenes
         TablePreviewScene.Register();
         SceneManager.Register(SheetName, BuildSheet);
         if (addGalleryRow is null) return;
-        addGalleryRow("Balls", 40, c => Row(c, Enumerable.Range(0, 16).Select(ArtLibrary.BallIcon), 36));
-        addGalleryRow("Icons", 40, c => Row(c, Enum.GetValues<IconKind>().Select(ArtLibrary.Icon), 32));
-        addGalleryRow("Cues", 40, c => Column(c, ArtLibrary.Cues, 4.5f));
-        addGalleryRow("Coins and leagues", 40, c => Row(c, new[] { ArtLibrary.Coin, ArtLibrary.Dollar, ArtLibrary.BallInHand, ArtLibrary.PocketMarker, ArtLibrary.WrongBall }
-            .Concat(Enumerable.Range(0, LeagueArt.Count).Select(ArtLibrary.LeagueFlag)), 36));
-        addGalleryRow("Avatars", 40, c => Row(c, new[] { "Ada", "bo_chen", "KimLee", "Zoë", "Ørjan", "Maxwell", "7even" }.Select(ArtLibrary.Avatar), 36));
+        // Three rows fit under the gallery's palette; the "ArtSheet" scene shows everything large.
+        addGalleryRow("Balls", 40, c => Row(c, Enumerable.Range(0, 16).Select(ArtLibrary.BallIcon), 36, 0));
+        addGalleryRow("Icons", 40, c => Row(c, Enum.GetValues<IconKind>().Select(ArtLibrary.Icon).Append(ArtLibrary.Coin).Append(ArtLibrary.Dollar), 30, 0));
+        addGalleryRow("Cues", 40, c =>
+        {
+            var cues = ArtLibrary.Cues;
+            Column(c, cues.Take(4), 0, 8f);
+            Column(c, cues.Skip(4), 234, 8f);
+            Row(c, new[] { "Ada", "bo_chen", "Zoë", "7even" }.Select(ArtLibrary.Avatar), 36, 474);
+        });
     }
 
-    private static void Row(RectTransform content, IEnumerable<Sprite> sprites, float height)
+    private static void Row(RectTransform content, IEnumerable<Sprite> sprites, float height, float x)
     {
-        float x = 0;
         foreach (var s in sprites)
         {
             float w = height * s.rect.width / s.rect.height;
@@ -39,16 +42,16 @@ public static class ArtScenes
         }
     }
 
-    private static void Column(RectTransform content, IEnumerable<Sprite> sprites, float height)
+    private static void Column(RectTransform content, IEnumerable<Sprite> sprites, float x, float height)
     {
         float y = 0;
         foreach (var s in sprites)
         {
             var img = UiFactory.Image(content, s.name, s, Color.white);
             img.raycastTarget = false;
-            img.rectTransform.Place(0, 1, 0, -y, height * s.rect.width / s.rect.height, height);
+            img.rectTransform.Place(0, 1, x, -y, height * s.rect.width / s.rect.height, height);
             img.rectTransform.pivot = new Vector2(0, 1);
-            y += height + 0.5f;
+            y += height + 1f;
         }
     }
 

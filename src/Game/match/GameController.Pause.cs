@@ -14,10 +14,11 @@ public partial class GameController
     public const float FakeMatchAwayLimit = 40f;
 
     /// <summary>
-    /// The catch-up's time scale at most: the fixed steps a 60 fps frame then needs stay within
-    /// the engine's cap, so the physics keeps pace with game time.
+    /// The catch-up's time scale at most. A 60 fps frame then needs under seven fixed steps, within
+    /// the engine's cap of eight with room for a slow frame, so the physics keeps pace with game
+    /// time instead of silently dropping what the cap cannot run.
     /// </summary>
-    public const float MaxCatchUpTimeScale = Time.MaxFixedStepsPerFrame * 0.02f * 60f;
+    public const float MaxCatchUpTimeScale = 8f;
 
     /// <summary>The device's clock; time away is real time whatever the time scale.</summary>
     internal static Func<DateTime> Now = () => DateTime.Now;

@@ -3,16 +3,34 @@ using EngineMesh = Engine.Mesh;
 
 namespace Engine.RaylibBackend.Rendering;
 
-/// <summary>Uploads engine meshes to GPU buffers on first use and after they change.</summary>
+/// <summary>
+/// Uploads engine meshes to GPU buffers on first use and after they change; buffers of meshes
+/// the game no longer holds are freed by <see cref="Sweep"/>.
+/// </summary>
 public static class GpuMeshes
 {
     private sealed class Entry
     {
         public Raylib_cs.Mesh Mesh;
         public int Version;
+        public required WeakReference<EngineMesh> Owner;
     }
 
     private static readonly List<Entry> s_all = new();
+
+    /// <summary>Meshes on the GPU.</summary>
+    public static int Count => s_all.Count;
+
+    /// <summary>Frees the buffers of meshes that have been collected (scenes come and go).</summary>
+    public static void Sweep()
+    {
+        for (int i = s_all.Count - 1; i >= 0; i--)
+        {
+            if (s_all[i].Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadMesh(s_all[i].Mesh);
+            s_all.RemoveAt(i);
+        }
+    }
 
     public static unsafe Raylib_cs.Mesh Get(EngineMesh m)
     {
@@ -40,7 +58,7 @@ public static class GpuMeshes
         }
         for (int i = 0; i < tris.Length; i++) pi[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref rm, false);
-        e = new Entry { Mesh = rm, Version = m.Version };
+        e = new Entry { Mesh = rm, Version = m.Version, Owner = new WeakReference<EngineMesh>(m) };
         s_all.Add(e);
         m.BackendData = e;
         return rm;

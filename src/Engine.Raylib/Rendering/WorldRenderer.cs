@@ -48,6 +48,7 @@ public static class WorldRenderer
         LastDrawCalls = 0;
         LastListMilliseconds = 0;
         var cams = Camera.allCameras;
+        if (Time.frameCount % 300 == 0) GpuMeshes.Sweep();
         if (cams.Count > 0)
         {
             Init();

@@ -40,7 +40,10 @@ public static class ArtLibrary
     // ----- table -----
 
     public static Texture2D Felt => Cached("felt", () => TableTextures.Felt(TableTextures.FeltGreen));
-    public static Texture2D FeltBlue => Cached("feltBlue", () => TableTextures.Felt(TableTextures.FeltBlue));
+    public static Texture2D FeltBlue => FeltOf(TableTextures.FeltBlue);
+
+    /// <summary>Cloth of any colour (kept per colour).</summary>
+    public static Texture2D FeltOf(Color c) => c == TableTextures.FeltGreen ? Felt : Cached($"felt{c}", () => TableTextures.Felt(c));
     public static Texture2D Wood => Cached("wood", () => TableTextures.Wood());
     public static Sprite PocketHole => Cached("pocketHole", () => SpriteOf(TableTextures.PocketHole()));
     public static Sprite PocketCollar => Cached("pocketCollar", () => SpriteOf(TableTextures.PocketCollar()));

@@ -50,15 +50,17 @@ public static class LeagueArt
         });
         // Sun or moon with a glow.
         float sx = city.SunX * width, sy = city.SunY * height, sr = height * (city.Night ? 0.05f : 0.07f);
-        p.Fill(Circle(sx, sy, sr * 3.2f), city.Sun.WithAlpha(0.16f), sr * 3f);
-        p.Fill(Circle(sx, sy, sr), city.Sun, 1.5f);
+        float glow = sr * 5f;
+        p.Fill(Circle(sx, sy, sr * 3.2f), city.Sun.WithAlpha(0.16f), sr * 3f, new Rect(sx - glow, sy - glow, 2 * glow, 2 * glow));
+        p.Fill(Circle(sx, sy, sr), city.Sun, 1.5f, new Rect(sx - sr - 2, sy - sr - 2, 2 * sr + 4, 2 * sr + 4));
 
         var rng = new System.Random(1000 + league);
         // Far skyline, hazy.
         Skyline(p, rng, horizon, height * 0.22f, width / 22f, city.Far, false, city);
         // The landmark, then near buildings, darker.
         var shape = Landmark(league, width, height, horizon);
-        p.Fill(shape, city.Near);
+        float u = height / 100f; // landmarks keep within 64 hundredths of the height either side of the middle
+        p.Fill(shape, city.Near, bounds: new Rect(width / 2f - 64f * u, 0, 128f * u, horizon + 2f));
         Skyline(p, rng, horizon, height * 0.13f, width / 14f, city.Near, city.Night, city, avoid: (width * 0.38f, width * 0.62f));
         if (city.Water)
         {
@@ -125,13 +127,13 @@ public static class LeagueArt
             x += w * (0.85f + (float)rng.NextDouble() * 0.3f);
         }
         foreach (var (x0, w, h) in shapes)
-            p.Fill(RoundRect(x0, horizon - h, w, h + 2f, 1.5f), c);
+            p.Fill(RoundRect(x0, horizon - h, w, h + 2f, 1.5f), c, bounds: new Rect(x0 - 2f, horizon - h - 2f, w + 4f, h + 6f));
         if (!windows) return;
         var lit = Color.Lerp(city.Sun, Color.Hex("#FFC46B"), 0.6f);
         foreach (var (x0, w, h) in shapes)
             for (float wy = horizon - h + 5; wy < horizon - 4; wy += 7)
                 for (float wx = x0 + 4; wx < x0 + w - 4; wx += 6)
-                    if (rng.NextDouble() < 0.35) p.Fill(RoundRect(wx, wy, 2.5f, 3.5f, 0.5f), lit.WithAlpha(0.8f));
+                    if (rng.NextDouble() < 0.35) p.Fill(RoundRect(wx, wy, 2.5f, 3.5f, 0.5f), lit.WithAlpha(0.8f), bounds: new Rect(wx - 1f, wy - 1f, 5f, 6f));
     }
 
     /// <summary>The landmark's silhouette standing on <paramref name="ground"/>, centred in a picture of the given size.</summary>

@@ -117,7 +117,7 @@ public static class TableArt
         root.transform.SetParent(parent, false);
         var L = layout;
         var outer = L.OuterRect;
-        var felt = feltColour is { } fc && fc != TableTextures.FeltGreen ? TableTextures.Felt(fc) : ArtLibrary.Felt;
+        var felt = feltColour is { } fc ? ArtLibrary.FeltOf(fc) : ArtLibrary.Felt;
 
         // The cloth runs on under the cushions and part of the rails, so pockets always look into
         // cloth or hole; it stops short of the rails' rounded outer corners.
@@ -139,9 +139,10 @@ public static class TableArt
             mainTextureScale = new Vector2(1f / bed.width, 1f / bed.height),
             mainTextureOffset = new Vector2(-bed.xMin / bed.width, -bed.yMin / bed.height),
         };
-        // Static parts that share a material are merged, so the table costs a handful of draw calls.
-        var cushionMesh = MeshBuilder.Combine(CushionOutlines(L).Select(c => (MeshBuilder.ExtrudePolygon(c.outline, L.CushionTopZ, L.ClothZ, 0.07f, 0.05f), Matrix4x4.Identity)), "Cushions");
-        var cushions = MeshObject("Cushions", root.transform, cushionMesh);
+        // Static parts that share a material are merged, so the table costs a handful of draw calls;
+        // the meshes are kept per layout, so a new match reuses them.
+        var meshes = MeshesFor(L);
+        var cushions = MeshObject("Cushions", root.transform, meshes.Cushions);
         cushions.GetComponent<MeshRenderer>()!.sharedMaterial = cushionMat;
 
         // Rails: polished wood, the grain along each rail.
@@ -154,9 +155,7 @@ public static class TableArt
         var rails = new List<GameObject>();
         foreach (bool alongY in new[] { false, true })
         {
-            var parts = RailOutlines(L).Where(r => r.alongY == alongY)
-                .Select(r => (MeshBuilder.ExtrudePolygon(r.outline, L.RailTopZ, L.ClothZ, 0.07f, 0.06f, 1f, alongY ? 90f : 0f, 40f), Matrix4x4.Identity));
-            var go = MeshObject(alongY ? "ShortRails" : "LongRails", root.transform, MeshBuilder.Combine(parts, alongY ? "ShortRails" : "LongRails"));
+            var go = MeshObject(alongY ? "ShortRails" : "LongRails", root.transform, alongY ? meshes.ShortRails : meshes.LongRails);
             go.GetComponent<MeshRenderer>()!.sharedMaterial = alongY ? woodShort : woodLong;
             rails.Add(go);
         }
@@ -164,7 +163,6 @@ public static class TableArt
         // Pockets: the hole on the cloth and a leather collar standing on the rail round it.
         var collarMat = new Material("PocketCollar") { color = Color.Hex("#1E1512"), specularColor = new Color(0.35f, 0.33f, 0.32f), shininess = 30f };
         var pockets = new List<GameObject>();
-        var collars = new List<(Mesh, Matrix4x4)>();
         var centres = L.PocketCenters;
         for (int i = 0; i < centres.Length; i++)
         {
@@ -180,15 +178,9 @@ public static class TableArt
             // A little wider than the cut-out, so its soft edge tucks under the collar.
             float scale = 2.08f * r / (hs.sprite.rect.width / hs.sprite.pixelsPerUnit);
             hole.transform.localScale = new Vector3(scale, scale, 1f);
-
-            var (from, to) = CollarSpan(L, i);
-            var collarOutline = new List<Vector2>();
-            collarOutline.AddRange(ArcPts(centres[i], r + 0.1f, from, to, 40));
-            collarOutline.AddRange(ArcPts(centres[i], r, to, from, 40));
-            collars.Add((MeshBuilder.ExtrudePolygon(collarOutline, L.RailTopZ - 0.025f, L.ClothZ, 0.03f, 0.02f, 1f, 0f, 40f), Matrix4x4.Identity));
             pockets.Add(pocket);
         }
-        var collarGo = MeshObject("PocketCollars", root.transform, MeshBuilder.Combine(collars, "PocketCollars"));
+        var collarGo = MeshObject("PocketCollars", root.transform, meshes.Collars);
         collarGo.GetComponent<MeshRenderer>()!.sharedMaterial = collarMat;
 
         // Diamond sights: three between pockets on each rail.
@@ -231,6 +223,28 @@ public static class TableArt
 
         return new TableParts { Root = root, Cloth = cloth, Cushions = cushions, Rails = rails.ToArray(), Pockets = pockets.ToArray() };
     }
+
+    private sealed record TableMeshes(Mesh Cushions, Mesh LongRails, Mesh ShortRails, Mesh Collars);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TableLayout, TableMeshes> s_meshes = new();
+
+    private static TableMeshes MeshesFor(TableLayout L) => s_meshes.GetValue(L, layout =>
+    {
+        var cushions = MeshBuilder.Combine(CushionOutlines(layout).Select(c => (MeshBuilder.ExtrudePolygon(c.outline, layout.CushionTopZ, layout.ClothZ, 0.07f, 0.05f), Matrix4x4.Identity)), "Cushions");
+        Mesh Rails(bool alongY) => MeshBuilder.Combine(RailOutlines(layout).Where(r => r.alongY == alongY)
+            .Select(r => (MeshBuilder.ExtrudePolygon(r.outline, layout.RailTopZ, layout.ClothZ, 0.07f, 0.06f, 1f, alongY ? 90f : 0f, 40f), Matrix4x4.Identity)),
+            alongY ? "ShortRails" : "LongRails");
+        var centres = layout.PocketCenters;
+        var collars = new List<(Mesh, Matrix4x4)>();
+        for (int i = 0; i < centres.Length; i++)
+        {
+            float r = layout.PocketRadius(i);
+            var (from, to) = CollarSpan(layout, i);
+            var outline = ArcPts(centres[i], r + 0.1f, from, to, 40).Concat(ArcPts(centres[i], r, to, from, 40)).ToList();
+            collars.Add((MeshBuilder.ExtrudePolygon(outline, layout.RailTopZ - 0.025f, layout.ClothZ, 0.03f, 0.02f, 1f, 0f, 40f), Matrix4x4.Identity));
+        }
+        return new TableMeshes(cushions, Rails(false), Rails(true), MeshBuilder.Combine(collars, "PocketCollars"));
+    });
 
     /// <summary>A ball: the shared sphere, its own texture and a soft shadow; at the layout's ball plane.</summary>
     public static GameObject CreateBall(int index, Vector2 position, TableLayout? layout = null, Transform? parent = null)

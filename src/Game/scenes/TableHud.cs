@@ -193,14 +193,12 @@ internal sealed class TableHud
         Spin = spinGo.AddComponent<CueSpinController>();
 
         // The icon, under the power track.
-        var icon = UiFactory.Image(root, "SpinIcon", UiTheme.CircleSprite, Color.white);
+        var icon = UiFactory.Image(root, "SpinIcon", TableSceneArt.SpinBall(128), Color.white);
         icon.rectTransform.Place(0, 0, 48, 44, 60, 60);
-        var iconFrame = icon.gameObject.AddComponent<Outline>();
-        iconFrame.effectColor = new Color(0, 0, 0, 0.35f);
         var iconDots = UiFactory.CreateRect("IconDots", icon.transform);
         iconDots.Place(0.5f, 0.5f, 0, 0, 640, 640);
         iconDots.localScale = new Vector3(0.1f, 0.1f, 1f);
-        var dot2 = UiFactory.Image(iconDots, "Dot", UiTheme.CircleSprite, UiTheme.Danger);
+        var dot2 = UiFactory.Image(iconDots, "Dot", TableSceneArt.Dot, UiTheme.Danger);
         dot2.rectTransform.Place(0.5f, 0.5f, 0, 0, 150, 150);
         dot2.raycastTarget = false;
         var button = icon.gameObject.AddComponent<Button>();
@@ -215,18 +213,15 @@ internal sealed class TableHud
         var ballArea = UiFactory.CreateRect("Ball", panel);
         ballArea.Place(0.5f, 0.5f, 0, 0, 640, 640);
         ballArea.localScale = new Vector3(0.5f, 0.5f, 1f);
-        var ball = UiFactory.Image(ballArea, "CueBall", UiTheme.CircleSprite, Color.Hex("#F7F3EA"));
+        var ball = UiFactory.Image(ballArea, "CueBall", TableSceneArt.SpinBall(512), Color.white);
         ball.rectTransform.Fill();
-        var shade = UiFactory.Image(ballArea, "Rim", UiTheme.RingSprite, new Color(0, 0, 0, 0.18f));
-        shade.rectTransform.Fill();
-        shade.raycastTarget = false;
         foreach (var (w, h) in new[] { (640f, 4f), (4f, 640f) })
         {
-            var cross = UiFactory.Image(ballArea, "Cross", UiTheme.WhiteSprite, new Color(0.3f, 0.35f, 0.45f, 0.35f));
+            var cross = UiFactory.Image(ballArea, "Cross", UiTheme.WhiteSprite, new Color(0.3f, 0.35f, 0.45f, 0.22f));
             cross.rectTransform.Place(0.5f, 0.5f, 0, 0, w, h);
             cross.raycastTarget = false;
         }
-        var dot1 = UiFactory.Image(ballArea, "Dot", UiTheme.CircleSprite, UiTheme.Danger);
+        var dot1 = UiFactory.Image(ballArea, "Dot", TableSceneArt.Dot, UiTheme.Danger);
         dot1.rectTransform.Place(0.5f, 0.5f, 0, 0, 90, 90);
         dot1.raycastTarget = false;
         var collider = ball.gameObject.AddComponent<CueSpinCollider>();

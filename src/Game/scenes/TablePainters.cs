@@ -2,6 +2,29 @@ using Engine;
 
 namespace Game.Scenes;
 
+/// <summary>A plain white ball, lit from the upper left: the spin picker's cue ball, unmarked.</summary>
+internal static class SpinBallPainter
+{
+    public static Texture2D Paint(int size)
+    {
+        var p = new Game.Art.Painter(size, size);
+        float c = size / 2f, r = size / 2f - 1.5f;
+        var light = Vector3.Normalize(new Vector3(-0.45f, 0.55f, 0.7f)); // toward the light, z toward the viewer
+        var half = Vector3.Normalize(light + Vector3.UnitZ);
+        p.Fill(Game.Art.Sdf.Circle(c, c, r), (x, y) =>
+        {
+            float dx = (x - c) / r, dy = (c - y) / r;
+            float dz = MathF.Sqrt(MathF.Max(0f, 1f - dx * dx - dy * dy));
+            var n = new Vector3(dx, dy, dz);
+            float diffuse = MathF.Max(0f, Vector3.Dot(n, light));
+            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 60f) * 0.5f;
+            float g = 0.42f + 0.58f * diffuse;
+            return new Color(MathF.Min(1f, 0.98f * g + spec), MathF.Min(1f, 0.97f * g + spec), MathF.Min(1f, 0.93f * g + spec), 1f);
+        });
+        return p.ToTexture("SpinBall");
+    }
+}
+
 /// <summary>Short synthesised match sounds.</summary>
 internal static class MatchSounds
 {

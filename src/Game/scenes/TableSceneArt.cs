@@ -47,6 +47,10 @@ public static class TableSceneArt
     public static Sprite WrongBall => Lean ? PlainSprite("Wrong") : ArtLibrary.WrongBall;
     public static Sprite White => ArtLibrary.White;
 
+    /// <summary>The cue ball seen from the cue, for the spin picker (large and small).</summary>
+    public static Sprite SpinBall(int size) => Lean ? PlainSprite("SpinBall") : Get("spinBall" + size, () => Sprite.Create(SpinBallPainter.Paint(size), 100f, "SpinBall" + size));
+    public static Sprite Dot => Lean ? PlainSprite("Dot") : Get("dot", () => Engine.UI.UiTheme.Circle(128, 0));
+
     /// <summary>The cue standing upright, tip at the top, for the power track.</summary>
     public static Sprite VerticalCue(int index) => Get("vcue" + index, () =>
     {

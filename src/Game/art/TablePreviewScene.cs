@@ -105,7 +105,7 @@ public static class TablePreviewScene
         line2.SetPosition(1, new Vector3(ghost + glance * 0.7f, -3f));
     }
 
-    /// <summary>An in-game menu over the table, as the frame-cost measurement asks: dimmed screen, panel, title, buttons, icons.</summary>
+    /// <summary>An in-game menu over the table (dimmed screen, panel, title, buttons, icons), so the measured frame includes the interface.</summary>
     private static void BuildMenuOverlay()
     {
         var canvas = UiFactory.CreateCanvas("MenuCanvas", 10);

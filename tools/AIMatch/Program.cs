@@ -18,12 +18,13 @@ public static class Program
         "  --pairs LIST  the pairs to play, higher level first\n" +
         "  --panic-once  clear the panic flag after every shot instead of keeping it for the match\n" +
         "  --verbose     one line per match\n" +
-        "  --trace       also one line per turn\n";
+        "  --trace       also one line per turn\n" +
+        "  --detail      pot rates of the chosen shots by cut angle and length, per level\n";
 
     public static int Main(string[] args)
     {
         int matches = 100, seed = 1;
-        bool panicOnce = false, verbose = false, trace = false;
+        bool panicOnce = false, verbose = false, trace = false, detail = false;
         var pairs = new List<(int hi, int lo)> { (1, 0), (2, 1), (3, 2) };
         try
         {
@@ -38,6 +39,7 @@ public static class Program
                     case "--panic-once": panicOnce = true; break;
                     case "--verbose": verbose = true; break;
                     case "--trace": trace = true; verbose = true; break;
+                    case "--detail": detail = true; break;
                     case "-h": case "--help": Console.Write(Usage); return 0;
                     default: throw new ArgumentException($"unknown argument {args[i]}");
                 }
@@ -73,18 +75,42 @@ public static class Program
                         Console.WriteLine($"    seat {t.Seat} L{t.Level}" + (t.Break ? " break" : "") + (t.BallInHand ? " in-hand" : "") + (t.Shot ? "" : " TIME-OUT")
                             + (t.TargetBall is int b ? $" plays {b} to pocket {t.TargetPot}" : "") + (t.TargetPotted ? " POTTED" : "")
                             + (t.Pocketed.Count > 0 ? " down: " + string.Join(",", t.Pocketed.Select(x => $"{x.ball}@{x.pot}")) : "")
-                            + (t.Foul ? " FOUL" : "") + (t.Panic ? " panic" : ""));
+                            + (t.Foul ? " FOUL" : "") + (t.Panic ? " PANIC" : "") + (t.AfterPanic ? " untuned" : "") + (t.HandSearch ? " SEARCH" : "")
+                            + (t.TargetBall is not null ? $" (cut {t.Cut:0}, {t.CueToBall:0.0} + {t.BallToPot:0.0}, power {t.Power})" : ""));
             }
             int decided = matches - stalls;
             Console.WriteLine($"level {hi} against level {lo}: {matches} matches, level {hi} won {hiWins} ({Percent(hiWins, decided)} of {decided} decided), {stalls} stalled");
         }
 
         Console.WriteLine();
-        Console.WriteLine("level  matches  shots  chosen shots  potted as chosen  own ball potted  fouls/match  time-outs/match  panic shots");
+        Console.WriteLine("level  matches  shots  chosen shots  potted as chosen  own ball potted  fouls/match  time-outs/match  panic shots  untuned after panic");
         foreach (var (level, s) in tally.Levels.OrderBy(k => k.Key))
-            Console.WriteLine($"{level,5}  {s.Matches,7}  {s.Shots,5}  {s.Chosen,12}  {Percent(s.ChosenPotted, s.Chosen),16}  {Percent(s.OwnPotted, s.Shots - s.Breaks),15}  {Ratio(s.Fouls, s.Matches),11}  {Ratio(s.TimeOuts, s.Matches),15}  {s.Panics,11}");
+            Console.WriteLine($"{level,5}  {s.Matches,7}  {s.Shots,5}  {s.Chosen,12}  {Percent(s.ChosenPotted, s.Chosen),16}  {Percent(s.OwnPotted, s.Shots - s.Breaks),15}  {Ratio(s.Fouls, s.Matches),11}  {Ratio(s.TimeOuts, s.Matches),15}  {s.Panics,11}  {s.Untuned,19}");
+        if (detail)
+        {
+            PrintDetail(tally);
+            foreach (var (level, s) in tally.Levels.OrderBy(k => k.Key))
+                Console.WriteLine($"level {level}: ball in hand with no free spot behind a ball {s.HandSearches} times, potted {s.HandSearchPotted}");
+        }
         Console.WriteLine($"\n{n} matches in {clock.Elapsed.TotalSeconds:0.0} s; {tally.Errors} error lines logged");
         return 0;
+    }
+
+    private static void PrintDetail(Tally tally)
+    {
+        string[] cuts = ["cut 0-15", "15-30", "30-45", "45-60", "60+"];
+        Console.WriteLine("\nchosen shots potted by cut angle (cue-ball travel + ball travel under / over 4 units):");
+        foreach (var (level, s) in tally.Levels.OrderBy(k => k.Key))
+        {
+            var cells = new List<string>();
+            for (int c = 0; c < cuts.Length; c++)
+                for (int far = 0; far < 2; far++)
+                {
+                    var shots = s.ChosenShots.Where(t => Math.Min((int)(t.Cut / 15f), 4) == c && (t.CueToBall + t.BallToPot >= 4f ? 1 : 0) == far).ToList();
+                    cells.Add($"{Percent(shots.Count(t => t.TargetPotted), shots.Count),7} of {shots.Count,4}");
+                }
+            Console.WriteLine($"level {level}: " + string.Join(" | ", cuts.Select((name, c) => $"{name}: {cells[2 * c]} / {cells[2 * c + 1]}")));
+        }
     }
 
     private static int PositiveInt(string s)
@@ -108,7 +134,8 @@ public static class Program
 
     private sealed class LevelStats
     {
-        public int Matches, Shots, Breaks, Chosen, ChosenPotted, OwnPotted, Fouls, TimeOuts, Panics;
+        public int Matches, Shots, Breaks, Chosen, ChosenPotted, OwnPotted, Fouls, TimeOuts, Panics, Untuned, HandSearches, HandSearchPotted;
+        public readonly List<AIMatchRunner.Turn> ChosenShots = new();
     }
 
     private sealed class Tally
@@ -126,11 +153,13 @@ public static class Program
                 if (!t.Shot) { s.TimeOuts++; if (t.Foul) s.Fouls++; continue; }
                 s.Shots++;
                 if (t.Break) s.Breaks++;
-                if (t.TargetBall is not null) s.Chosen++;
+                if (t.TargetBall is not null) { s.Chosen++; s.ChosenShots.Add(t); }
                 if (t.TargetPotted) s.ChosenPotted++;
                 if (!t.Break && t.Pocketed.Any(p => p.ball != 0)) s.OwnPotted++;
                 if (t.Foul) s.Fouls++;
                 if (t.Panic) s.Panics++;
+                if (t.AfterPanic) s.Untuned++;
+                if (t.HandSearch) { s.HandSearches++; if (t.TargetPotted) s.HandSearchPotted++; }
             }
         }
 

@@ -39,7 +39,16 @@ public sealed class AIMatchRunner
         public readonly List<(int ball, int pot)> Pocketed = new();
         /// <summary>The turn ended in a foul that gave the other side ball in hand.</summary>
         public bool Foul;
+        /// <summary>The panic shot was played in this turn; later shots of that level go untuned.</summary>
         public bool Panic;
+        /// <summary>With ball in hand no spot behind any candidate was free, so the cue ball went where the turn search left it.</summary>
+        public bool HandSearch;
+        /// <summary>An earlier panic shot kept this shot untuned.</summary>
+        public bool AfterPanic;
+        /// <summary>The shot power the release made, 0 to 50.</summary>
+        public int Power;
+        /// <summary>Geometry of the chosen pair before the shot: cut angle in degrees, ball to pocket, cue ball to ball.</summary>
+        public float Cut, BallToPot, CueToBall;
     }
 
     public sealed class Result
@@ -66,6 +75,8 @@ public sealed class AIMatchRunner
     private bool _seatMoved, _seatRunning;
     private BallType _savedGroup;
     private readonly bool[] _inPlay = new bool[32];
+    private readonly Vector3[] _atRest = new Vector3[32];
+    private bool _panicBefore;
 
     private AIMatchRunner(Setup setup)
     {
@@ -231,7 +242,6 @@ public sealed class AIMatchRunner
         AIBase.AIBallType = _savedGroup;
         AIBase.playerFault = false;
         AIBase.timeOutJustShoot = false;
-        if (_setup.PanicOncePerShot) foreach (var l in _seatPlayer.AILevels) l.panicShot = false;
     }
 
     private void Observe()
@@ -254,9 +264,25 @@ public sealed class AIMatchRunner
             var shooter = _turn.Seat == 1 ? _seatPlayer : _scenePlayer;
             _turn.TargetBall = shooter.target?.item1;
             _turn.TargetPot = shooter.target?.item2;
-            _turn.Panic = shooter.aiLevel?.panicShot ?? false;
-            if (_turn.Seat == 2 && _setup.PanicOncePerShot) foreach (var l in _scenePlayer.AILevels) l.panicShot = false;
+            bool panic = shooter.aiLevel?.panicShot ?? false;
+            _turn.Panic = panic && !_panicBefore;
+            _turn.AfterPanic = panic && _panicBefore;
+            _turn.Power = _gc.shotPower;
+            _turn.HandSearch = _turn.BallInHand && _turn.TargetBall is not null && shooter.aiLevel is AIHandLevel { cueBallFit: false };
+            if (_turn.TargetBall is int b && _turn.TargetPot is int pot)
+            {
+                var table = _seatPlayer.Table!;
+                var ball = _atRest[b];
+                var cueBall = _atRest[0];
+                var ghost = AIGeometry.GhostPoint(ball, table.DeeperPotPosition(pot), AIBase.ballRadius);
+                _turn.Cut = MathF.Abs(AngleHelper.AngleBetweenVector2((ball - cueBall).xy, (table.PotPosition(pot) - ball).xy));
+                _turn.BallToPot = Vector2.Distance(ball.xy, table.PotPosition(pot).xy);
+                _turn.CueToBall = Vector2.Distance(cueBall.xy, ghost.xy);
+            }
+            if (_setup.PanicOncePerShot) foreach (var l in shooter.AILevels) l.panicShot = false;
         }
+        if (!_gc.ballsInMovement && !_turn.Shot)
+            for (int i = 0; i < keeper.balls.Length && i < _atRest.Length; i++) _atRest[i] = keeper.balls[i].transform.position;
         for (int i = 0; i < keeper.balls.Length && i < _inPlay.Length; i++)
         {
             var ball = keeper.balls[i];
@@ -291,6 +317,8 @@ public sealed class AIMatchRunner
         };
         for (int i = 0; i < keeper.balls.Length && i < _inPlay.Length; i++) _inPlay[i] = keeper.balls[i].isInPlay;
         _seatMoved = false;
+        var player = seat == 1 ? _seatPlayer : _scenePlayer;
+        _panicBefore = player.aiLevel?.panicShot ?? false;
     }
 
     private void EndTurn()

@@ -253,6 +253,19 @@ public class AIShotTests
         Assert.Single(rig.Power.Releases);
     }
 
+    [Theory]
+    [InlineData(-3, typeof(AILevel0))]
+    [InlineData(2, typeof(AILevel2))]
+    [InlineData(9, typeof(AILevel3))]
+    public void The_match_level_is_clamped_to_the_levels_present(int asked, Type expected)
+    {
+        using var rig = new AIRig(StraightShot(), 0);
+        rig.Match.AILevel = asked;
+        rig.AI.InitAILevel();
+        Assert.IsType(expected, rig.AI.aiLevel);
+        Assert.Same(rig.Table, rig.AI.aiLevel!.Table);
+    }
+
     [Fact]
     public void Fast_mode_skips_every_wait_and_animation()
     {

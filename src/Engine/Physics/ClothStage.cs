@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -10,7 +12,7 @@ namespace Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     private const int MaxEventsPerSubstep = 1024;
-    private const int MaxSubsteps = 8;
+    private const int MaxSubsteps = 4;
     private const float TouchEps = 1e-5f;
     /// <summary>
     /// Balls closer than this count as touching when another impact reaches them, so a rack with
@@ -28,6 +30,9 @@ internal sealed partial class PhysicsWorld
     private Vector3[] _endV = [];
     private Vector3[] _endW = [];
     private bool[] _predicted = [];
+    private Vector2[] _boxMin = [];
+    private Vector2[] _boxMax = [];
+    private bool _capHit;
 
     /// <summary>A static shape as the ball plane sees it: a segment thickened by C, or a sphere.</summary>
     private struct Prim
@@ -107,12 +112,16 @@ internal sealed partial class PhysicsWorld
         if (_ve.Length < n)
         {
             _ve = new Vector2[n]; _disp = new Vector2[n]; _endV = new Vector3[n]; _endW = new Vector3[n]; _predicted = new bool[n];
+            _boxMin = new Vector2[n]; _boxMax = new Vector2[n];
         }
         // Sub-steps keep each straight-line piece of a curving path short; impacts are exact anyway.
-        int steps = Math.Clamp((int)MathF.Ceiling(maxSpeed * dt / (2f * MathF.Max(minR, 1e-3f))), 1, MaxSubsteps);
+        int steps = Math.Clamp((int)MathF.Ceiling(maxSpeed * dt / (8f * MathF.Max(minR, 1e-3f))), 1, MaxSubsteps);
         float h = dt / steps;
+        _capHit = false;
         for (int s = 0; s < steps; s++) AdvanceCloth(h);
-        SeparateCloth();
+        // Overlaps only come from the event cap, a script's move, or (by a hair) a curving path:
+        // look for them when one of those may have happened, and now and then anyway.
+        if (_capHit || _teleported || (_stepIndex & 7) == 0) SeparateCloth();
     }
 
     private void AdvanceCloth(float h)
@@ -133,9 +142,14 @@ internal sealed partial class PhysicsWorld
                     Predict(rb, remaining, out _disp[i], out _endV[i], out _endW[i]);
                     _ve[i] = _disp[i] / remaining;
                 }
+                var p0 = new Vector2(rb.Pos.X, rb.Pos.Y);
+                var pad = new Vector2(rb.Sphere!.WorldRadius + ClusterGap * 0.5f);
+                _boxMin[i] = Vector2.Min(p0, p0 + _disp[i]) - pad;
+                _boxMax[i] = Vector2.Max(p0, p0 + _disp[i]) + pad;
                 _predicted[i] = true;
             }
 
+            if (events >= MaxEventsPerSubstep) _capHit = true;
             if (events >= MaxEventsPerSubstep || !FindEarliest(remaining, out float t, out int ia, out int ib, out int prim))
             {
                 for (int i = 0; i < n; i++)
@@ -189,18 +203,25 @@ internal sealed partial class PhysicsWorld
     {
         best = float.PositiveInfinity;
         ia = ib = prim = -1;
-        int n = _cloth.Count;
+        var cloth = CollectionsMarshal.AsSpan(_cloth);
+        var prims = CollectionsMarshal.AsSpan(_prims);
+        int n = cloth.Length;
         for (int i = 0; i < n; i++)
         {
-            var a = _cloth[i];
+            var a = cloth[i];
             var pa = new Vector2(a.Pos.X, a.Pos.Y);
             var va = _ve[i];
             float ra = a.Sphere!.WorldRadius;
             bool awakeA = !a.Sleeping;
+            var boxMin = _boxMin[i];
+            var boxMax = _boxMax[i];
             for (int j = i + 1; j < n; j++)
             {
-                var b = _cloth[j];
+                var b = cloth[j];
                 if (!awakeA && b.Sleeping) continue;
+                var oMin = _boxMin[j];
+                var oMax = _boxMax[j];
+                if (oMax.X < boxMin.X || oMin.X > boxMax.X || oMax.Y < boxMin.Y || oMin.Y > boxMax.Y) continue;
                 float sum = ra + b.Sphere!.WorldRadius;
                 float dz = b.Pos.Z - a.Pos.Z;
                 if (MathF.Abs(dz) >= sum) continue;
@@ -224,16 +245,15 @@ internal sealed partial class PhysicsWorld
                 else if (!Geometry.MovingPointCircle(d, w, Vector2.Zero, rho, horizon, out t)) continue;
                 if (t < best) { best = t; ia = i; ib = j; prim = -1; }
             }
-            if (!awakeA || _prims.Count == 0) continue;
-            var end = pa + va * horizon;
-            var sMin = Vector2.Min(pa, end) - new Vector2(ra);
-            var sMax = Vector2.Max(pa, end) + new Vector2(ra);
+            if (!awakeA || prims.Length == 0) continue;
+            var sMin = boxMin;
+            var sMax = boxMax;
             float z = a.Pos.Z;
-            for (int k = 0; k < _prims.Count; k++)
+            for (int k = 0; k < prims.Length; k++)
             {
-                var p = _prims[k];
-                if (z < p.ZMin || z > p.ZMax) continue;
+                ref readonly var p = ref prims[k];
                 if (p.Max.X < sMin.X || p.Min.X > sMax.X || p.Max.Y < sMin.Y || p.Min.Y > sMax.Y) continue;
+                if (z < p.ZMin || z > p.ZMax) continue;
                 float rho;
                 if (p.IsSphere)
                 {
@@ -459,7 +479,7 @@ internal sealed partial class PhysicsWorld
                 if (a.Sleeping) continue;
                 float ra = a.Sphere!.WorldRadius;
                 var pa = new Vector2(a.Pos.X, a.Pos.Y);
-                foreach (var p in _prims)
+                foreach (ref readonly var p in CollectionsMarshal.AsSpan(_prims))
                 {
                     if (p.IsSphere || a.Pos.Z < p.ZMin || a.Pos.Z > p.ZMax) continue;
                     float rho = ra + p.C;

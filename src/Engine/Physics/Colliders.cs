@@ -105,6 +105,17 @@ public abstract class Collider : Component
 
     private protected abstract void UpdateWorld(Transform t);
 
+    /// <summary>
+    /// When the cached shape matched the transform at <paramref name="before"/>, takes the pose
+    /// the physics itself just wrote (now at <paramref name="after"/>) as current.
+    /// </summary>
+    private protected bool Advance(int before, int after)
+    {
+        if (_shapeDirty || _cachedVersion != before || !ReferenceEquals(_cachedTransform, transform)) return false;
+        _cachedVersion = after;
+        return true;
+    }
+
     /// <summary>Closest point of the shape to <paramref name="p"/>, the outward normal there and the signed distance (negative inside).</summary>
     internal abstract Vector3 Closest(Vector3 p, out Vector3 normal, out float distance);
 
@@ -136,6 +147,15 @@ public sealed class SphereCollider : Collider
         var s = t.lossyScale;
         WorldRadius = _radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         WorldCenter = t.TransformPoint(_center);
+        var e = new Vector3(WorldRadius);
+        Bounds = new Aabb(WorldCenter - e, WorldCenter + e);
+    }
+
+    /// <summary>Moves the cached shape with its body after the step wrote the body's pose.</summary>
+    internal void FollowBody(Vector3 position, Quaternion rotation, int before, int after)
+    {
+        if (!Advance(before, after)) { EnsureWorld(); return; }
+        WorldCenter = position + CenterOffset(rotation);
         var e = new Vector3(WorldRadius);
         Bounds = new Aabb(WorldCenter - e, WorldCenter + e);
     }

@@ -21,6 +21,7 @@ internal sealed partial class PhysicsWorld
     private bool _dirty = true;
     private bool _shapesChanged = true;
     private int _stepIndex;
+    private bool _teleported;
 
     // Rebuilt from the registrations when something is added, removed, enabled or moved in or out of play.
     private readonly List<Rigidbody> _bodies = new();
@@ -143,7 +144,6 @@ internal sealed partial class PhysicsWorld
             Constrain(rb);
             rb.Path.Add(rb.Pos);
         }
-
         StepCloth(dt);
         StepFree(dt, g);
 
@@ -167,15 +167,16 @@ internal sealed partial class PhysicsWorld
 
     private void SyncFromTransforms()
     {
+        _teleported = false;
         foreach (var rb in _bodies)
         {
             var t = rb.transform;
             if (t.Version == rb.SyncedVersion) continue;
             bool teleported = rb.SyncedVersion >= 0;
-            rb.Pos = t.position;
-            rb.Rot = t.rotation;
+            rb.Pos = rb.WrittenPos = t.position;
+            rb.Rot = rb.WrittenRot = t.rotation;
             rb.SyncedVersion = t.Version;
-            if (teleported) rb.WakeUp();
+            if (teleported) { rb.WakeUp(); _teleported = true; }
         }
         foreach (var rb in _bodies)
             rb.Sphere?.EnsureWorld();
@@ -222,12 +223,16 @@ internal sealed partial class PhysicsWorld
     {
         foreach (var rb in _bodies)
         {
+            if (rb.Pos == rb.WrittenPos && rb.Rot == rb.WrittenRot) continue;
             var t = rb.transform;
-            if (t.Version != rb.SyncedVersion) continue; // moved by a script mid-step: its move wins
-            bool moved = false;
-            if (t.position != rb.Pos) { t.position = rb.Pos; moved = true; }
-            if (t.rotation != rb.Rot) { t.rotation = rb.Rot; moved = true; }
-            if (moved) rb.SyncedVersion = t.Version;
+            int before = t.Version;
+            if (before != rb.SyncedVersion) continue; // moved by a script mid-step: its move wins
+            if (rb.Pos != rb.WrittenPos) t.position = rb.Pos;
+            if (rb.Rot != rb.WrittenRot) t.rotation = rb.Rot;
+            rb.WrittenPos = rb.Pos;
+            rb.WrittenRot = rb.Rot;
+            rb.SyncedVersion = t.Version;
+            rb.Sphere?.FollowBody(rb.Pos, rb.Rot, before, t.Version);
         }
     }
 
@@ -259,8 +264,11 @@ internal sealed partial class PhysicsWorld
                             inside = Geometry.SegmentDistance(trig, path[k], path[k + 1]) < r;
                     // The sphere ends the step inside or passed through on the way.
                 }
-                var list = rb.InsideTriggers ??= new List<Collider>();
-                int idx = list.IndexOf(trig);
+                var list = rb.InsideTriggers;
+                if (!inside && (list is null || list.Count == 0)) continue;
+                list ??= rb.InsideTriggers = new List<Collider>();
+                int idx = -1;
+                for (int k = 0; k < list.Count; k++) if (ReferenceEquals(list[k], trig)) { idx = k; break; }
                 bool endInside = inside && trig.Distance(rb.Pos) < r;
                 if (inside && idx < 0)
                 {

@@ -15,6 +15,8 @@ public sealed class Rigidbody : Component
     internal Vector3 Pos;
     internal Quaternion Rot = Quaternion.Identity;
     internal Vector3 Vel;
+    [NonCloned] internal Vector3 WrittenPos;
+    [NonCloned] internal Quaternion WrittenRot;
     internal Vector3 AngVel;
     internal bool Sleeping;
     internal float QuietTime;

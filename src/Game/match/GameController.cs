@@ -95,6 +95,17 @@ public partial class GameController : Behaviour
     internal bool IsChallenge => Type == MatchType.Challenge;
     internal bool IsComputerMatch => Type is MatchType.AI or MatchType.FakeMultiplayer;
 
+    // A new engine run forgets the last table's controller, which went with its world.
+#pragma warning disable CA2255 // the match hooks the engine's reset from its own module
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void InstallReset() => EngineLoop.EngineReset += () =>
+    {
+        instance = null;
+        BallReturnRail.Instance = null;
+        BallsPositionParser.Instance = null;
+    };
+#pragma warning restore CA2255
+
     protected override void Awake()
     {
         instance = this;

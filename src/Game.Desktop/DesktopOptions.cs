@@ -16,6 +16,8 @@ public sealed class DesktopOptions
     public bool NoAudio { get; private set; }
     /// <summary>Play the computer at this level (0 to 3) instead of a practice match.</summary>
     public int? AiLevel { get; private set; }
+    /// <summary>Log what frames cost when the window closes.</summary>
+    public bool FrameLog { get; private set; }
     public bool Help { get; private set; }
     public List<string> Rest { get; } = new();
 
@@ -29,7 +31,8 @@ public sealed class DesktopOptions
         "  --lang CODE        interface language (for example en)\n" +
         "  --size WxH         window size (default 1280x720)\n" +
         "  --no-audio         do not open the audio device\n" +
-        "  --ai LEVEL         play the computer at level 0 to 3\n";
+        "  --ai LEVEL         play the computer at level 0 to 3\n" +
+        "  --frame-log        log the cost of a frame when the window closes\n";
 
     /// <summary>Parses the options; an unknown or incomplete one throws with a message for the user.</summary>
     public static DesktopOptions Parse(string[] args)
@@ -50,6 +53,7 @@ public sealed class DesktopOptions
                 case "--scene": o.Scene = Next(); break;
                 case "--lang": o.Lang = Next(); break;
                 case "--no-audio": o.NoAudio = true; break;
+                case "--frame-log": o.FrameLog = true; break;
                 case "--ai": o.AiLevel = Game.AI.AIStartOptions.ParseLevel(Next()); break;
                 case "--size":
                     var parts = Next().Split('x', 'X');

@@ -39,6 +39,7 @@ public static class Program
         WorldRenderer.Install();
         RaylibHost.DrawLayers.Add(TestSceneLayer.Draw);
         UiRenderer.Install();
+        if (options.FrameLog) FrameTimeLog.Install();
 
         int code = RaylibHost.Run(new HostOptions
         {

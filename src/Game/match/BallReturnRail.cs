@@ -40,6 +40,8 @@ public class BallReturnRail : Behaviour
 
     public void Receive(Ball ball)
     {
+        // The rail carries the ball from here on; the physics no longer moves it.
+        ball.rb.isKinematic = true;
         var dir = (troughTop - firstSlot).normalized;
         var target = firstSlot + dir * (_slots * TableLayout.BallDiameter);
         _slots++;

@@ -204,6 +204,8 @@ public class TableSceneTests : TableSceneTest
         Assert.False(first.sounds!.rolling!.isPlaying);
         Assert.True(first.rend!.enabled);
         Assert.True(first.transform.position.X > TableLayout.RightCushion + 0.5f);
+        Frames(600);
+        Assert.Equal(TableLayout.BallZ, first.transform.position.Z, 3); // it stays on the rail
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

@@ -76,7 +76,7 @@ public partial class GameController
         ballKeeper.cueBall.ForcedCueBallDropIfHeld();
         gameAudio?.StopClock();
         gm.stopTimer = true;
-        shotPowerControl.CancelShot();
+        shotPowerControl.resetCue();
 
         if (!IsOnline)
         {
@@ -86,8 +86,9 @@ public partial class GameController
         }
         else MatchRelay.Raise(MultiplayerEvent.TurnStarted, ballKeeper.cueBall.transform.position);
 
+        // Deactivated and reset, but left ready: offline the hand-over has just shown it to the next player.
         shotPowerControl.deactivate();
-        shotPowerControl.CancelShot();
+        shotPowerControl.resetCue();
         if (cueSpinControl.IsShowing) cueSpinControl.Hide();
         cueBallLimits?.SetActive(false);
         // Offline the hand-over has just given the other side ball in hand: leave its hand showing.

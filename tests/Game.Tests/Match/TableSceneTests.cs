@@ -174,10 +174,12 @@ public class TableSceneTests : TableSceneTest
         Assert.False(Gc.firstShotInGameDone);
         Assert.Equal(1f, Gc.opponentDisplay!.timePercentage, 2);
 
-        // Player 2 still breaks, as hard as a break.
+        // Player 2 still breaks, as hard as a break, with the power track.
         Frames(30);
+        Assert.True(Gc.shotPowerControl.readyToUse);
         AimAt(TableLayout.FootSpot);
-        Shoot(50);
+        PullAndRelease(1f);
+        Assert.Equal(50, Gc.shotPower);
         RunUntil(() => Gc.ballsInMovement, 10);
         Assert.InRange(CueBall.rb.velocity.Length(), 50 * GameController.ImpulseFactor(0, true) / Mass * 0.97f, 60f);
     }

@@ -16,7 +16,6 @@ public abstract class Collider : Component
 
     [NonCloned] internal Rigidbody? Body;
     [NonCloned] internal bool Live;
-    [NonCloned] internal int Order;
 
     /// <summary>World bounds of the shape (valid after <see cref="EnsureWorld"/>).</summary>
     internal Aabb Bounds;
@@ -80,8 +79,6 @@ public abstract class Collider : Component
             return null;
         }
     }
-
-    public int layer => gameObject.layer;
 
     /// <summary>Marks the shape for recomputation after a change of its own parameters.</summary>
     protected void ShapeChanged()

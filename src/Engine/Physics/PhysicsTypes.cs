@@ -113,13 +113,6 @@ public struct LayerMask : IEquatable<LayerMask>
         throw new InvalidOperationException("all 32 layers are named");
     }
 
-    /// <summary>Gives a layer a name (an empty name frees it).</summary>
-    public static void SetLayerName(int layer, string name)
-    {
-        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer));
-        s_names[layer] = name ?? "";
-    }
-
     private static string[] CreateNames()
     {
         var n = new string[32];
@@ -156,7 +149,6 @@ public struct ContactPoint
     public Vector3 normal { get; init; }
     public Collider? thisCollider { get; init; }
     public Collider? otherCollider { get; init; }
-    public float separation { get; init; }
 }
 
 /// <summary>A contact report, seen from the object that receives it: the "other" side is the one it met.</summary>

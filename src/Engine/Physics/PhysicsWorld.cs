@@ -25,7 +25,6 @@ internal sealed partial class PhysicsWorld
 
     // Rebuilt from the registrations when something is added, removed, enabled or moved in or out of play.
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Rigidbody> _kinematic = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _queryable = new();
@@ -84,7 +83,6 @@ internal sealed partial class PhysicsWorld
         _dirty = false;
         _shapesChanged = true;
         _bodies.Clear();
-        _kinematic.Clear();
         _statics.Clear();
         _triggers.Clear();
         _queryable.Clear();
@@ -94,7 +92,7 @@ internal sealed partial class PhysicsWorld
             rb.Kinematic = false;
             rb.Sphere = null;
             if (!IsLive(rb)) { rb.InsideTriggers?.Clear(); continue; }
-            if (rb.isKinematic) { rb.Kinematic = true; _kinematic.Add(rb); continue; }
+            if (rb.isKinematic) { rb.Kinematic = true; continue; } // its colliders act as walls
             foreach (var comp in rb.gameObject.GetComponents<SphereCollider>())
                 if (IsLive(comp) && !comp.isTrigger) { rb.Sphere = comp; break; }
             rb.Index = _bodies.Count;
@@ -103,7 +101,6 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _allColliders.Count; i++)
         {
             var c = _allColliders[i];
-            c.Order = i;
             c.Live = IsLive(c);
             c.Body = null;
             if (!c.Live) continue;
@@ -244,11 +241,9 @@ internal sealed partial class PhysicsWorld
         foreach (var t in _triggers) t.EnsureWorld();
         foreach (var rb in _bodies)
         {
-            if (rb.Sphere is null) continue;
-            if (rb.Path.Count == 0 && (rb.InsideTriggers is null || rb.InsideTriggers.Count == 0)) continue;
-            float r = rb.Sphere.WorldRadius;
             var path = rb.Path;
-            if (path.Count == 0) continue; // asleep and still: nothing changes
+            if (rb.Sphere is null || path.Count == 0) continue; // asleep and still: nothing changes
+            float r = rb.Sphere.WorldRadius;
             var min = path[0]; var max = path[0];
             for (int k = 1; k < path.Count; k++) { min = Vector3.Min(min, path[k]); max = Vector3.Max(max, path[k]); }
             var box = new Aabb(min - new Vector3(r), max + new Vector3(r));

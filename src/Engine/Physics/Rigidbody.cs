@@ -95,9 +95,6 @@ public sealed class Rigidbody : Component
     public Vector3 position { get => transform.position; set => transform.position = value; }
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 
-    /// <summary>Centre of mass in world space: the body's position.</summary>
-    public Vector3 worldCenterOfMass => transform.position;
-
     /// <summary>Principal moments of inertia (a solid sphere: 2/5 m r²).</summary>
     public Vector3 inertiaTensor
     {
@@ -172,21 +169,6 @@ public sealed class Rigidbody : Component
             case ForceMode.Acceleration: PendingAcceleration += force; PendingAngularAcceleration += torque * invI * _mass; break;
             case ForceMode.Impulse: Vel += force / _mass; AngVel += torque * invI; break;
             case ForceMode.VelocityChange: Vel += force; AngVel += torque * invI * _mass; break;
-        }
-        ClampSpin();
-        WakeUp();
-    }
-
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (isKinematic) return;
-        float invI = InvInertia;
-        switch (mode)
-        {
-            case ForceMode.Force: PendingAngularAcceleration += torque * invI; break;
-            case ForceMode.Acceleration: PendingAngularAcceleration += torque; break;
-            case ForceMode.Impulse: AngVel += torque * invI; break;
-            case ForceMode.VelocityChange: AngVel += torque; break;
         }
         ClampSpin();
         WakeUp();

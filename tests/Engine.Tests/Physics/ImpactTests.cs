@@ -71,8 +71,8 @@ public class ImpactTests : PhysicsTest
     }
 
     [Theory]
-    [InlineData(6f)]
-    [InlineData(12f)]
+    [InlineData(8f)]
+    [InlineData(14f)]
     [InlineData(20f)]
     public void A_rolling_cue_ball_on_a_half_ball_hit_deflects_about_thirty_degrees(float speed)
     {

@@ -159,8 +159,6 @@ internal sealed class TableHud
         var end = UiFactory.CreateRect("PosEnd", slideArea);
         end.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(10, 10));
 
-        var label = UiFactory.Label(slide, "POWER", 13, UiTheme.TextMuted, TextAnchor.MiddleCenter, bold: true);
-        label.rectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 1), new Vector2(0, -2), new Vector2(0, 22));
 
         Power = slide.gameObject.AddComponent<ShotPowerScript>();
         Power.shotColorIndicator = indicator;
@@ -226,8 +224,6 @@ internal sealed class TableHud
         dot1.raycastTarget = false;
         var collider = ball.gameObject.AddComponent<CueSpinCollider>();
         collider.control = Spin;
-        var hint = UiFactory.Label(panel, "Drag to choose where the cue strikes", 18, UiTheme.TextMuted, TextAnchor.MiddleCenter);
-        hint.rectTransform.Place(0.5f, 0.5f, 0, -195, 500, 30);
 
         Spin.circle1 = dot1.rectTransform;
         Spin.circle2 = dot2.rectTransform;

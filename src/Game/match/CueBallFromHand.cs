@@ -15,10 +15,12 @@ public class CueBallFromHand : Behaviour
 
     private bool _pressed;
 
-    public bool Visible => sprite?.enabled ?? gameObject.activeSelf;
+    /// <summary>Shown: its object is active and its picture drawn (whoever hid it, and how).</summary>
+    public bool Visible => gameObject.activeInHierarchy && (sprite?.enabled ?? true);
 
     public void SetVisible(bool visible)
     {
+        if (visible) gameObject.SetActive(true);
         if (sprite is not null) sprite.enabled = visible;
         else gameObject.SetActive(visible);
     }

@@ -83,7 +83,7 @@ public static class Program
         }
 
         Console.WriteLine();
-        Console.WriteLine("level  matches  shots  chosen shots  potted as chosen  own ball potted  fouls/match  time-outs/match  panic shots  untuned after panic");
+        Console.WriteLine("level  matches  shots  chosen shots  potted as chosen  any ball potted  fouls/match  time-outs/match  panic shots  untuned after panic");
         foreach (var (level, s) in tally.Levels.OrderBy(k => k.Key))
             Console.WriteLine($"{level,5}  {s.Matches,7}  {s.Shots,5}  {s.Chosen,12}  {Percent(s.ChosenPotted, s.Chosen),16}  {Percent(s.OwnPotted, s.Shots - s.Breaks),15}  {Ratio(s.Fouls, s.Matches),11}  {Ratio(s.TimeOuts, s.Matches),15}  {s.Panics,11}  {s.Untuned,19}");
         if (detail)

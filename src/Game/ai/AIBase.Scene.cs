@@ -25,7 +25,7 @@ public partial class AIBase
     /// <summary>The human's aim button; not interactable while the computer plays.</summary>
     public Selectable? aimer;
 
-    partial void BindScene(ref bool bound)
+    partial void BindScene()
     {
         gameController ??= GameController.instance;
         if (gameController is null) return;
@@ -42,7 +42,14 @@ public partial class AIBase
         _power = new SceneAIPower(shotPowerScript, () => aiLevel);
         _match = new SceneAIMatch(controlBlocker, aimer, ballHand);
         if (ballKeeper.cueBall is { } cue) ballRadius = cue.ScaledRadius;
-        bound = true;
+    }
+
+    /// <summary>Hides the ball-in-hand marker the way the match does, so the match can show it again.</summary>
+    internal static void HideHand(GameObject? ballHand)
+    {
+        if (ballHand is null) return;
+        if (ballHand.GetComponent<CueBallFromHand>() is { } hand) hand.SetVisible(false);
+        else ballHand.SetActive(false);
     }
 }
 
@@ -111,7 +118,7 @@ internal sealed class SceneAITable : IAITable
     }
 
     public void MoveCueBallToValidPosition(bool center) => _keeper.MoveCueBallToValidPosition(center);
-    public void HideBallHand() => _ballHand?.SetActive(false);
+    public void HideBallHand() => AIBase.HideHand(_ballHand);
 }
 
 /// <summary>The cue and its aim lines. A cast that meets nothing leaves the lines as they were, so the ball met is checked afresh.</summary>
@@ -216,5 +223,5 @@ internal sealed class SceneAIMatch : IAIMatchView
         if (_aimer is not null) _aimer.interactable = !blocked;
     }
 
-    public void HideBallHand() => _ballHand?.SetActive(false);
+    public void HideBallHand() => AIBase.HideHand(_ballHand);
 }

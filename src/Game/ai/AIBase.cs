@@ -70,7 +70,7 @@ public partial class AIBase : Behaviour
     protected override void Awake()
     {
         AILevels = GetComponents<AILevelBase>();
-        if (_table is null) TryBindScene();
+        if (_table is null) BindScene();
         if (_table is not null) InitAILevel();
     }
 
@@ -233,12 +233,6 @@ public partial class AIBase : Behaviour
         }
     }
 
-    /// <summary>Connects to the table scene's objects; the scene half lives beside the match classes.</summary>
-    partial void BindScene(ref bool bound);
-
-    private void TryBindScene()
-    {
-        bool bound = false;
-        BindScene(ref bound);
-    }
+    /// <summary>Connects to the table scene's objects (the scene half of the class).</summary>
+    partial void BindScene();
 }

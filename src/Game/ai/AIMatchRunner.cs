@@ -194,7 +194,7 @@ public sealed class AIMatchRunner
         public float MinIdleTime => 0f;
         public float MaxIdleTime => 0f;
         public void BlockHumanControls(bool blocked) { }
-        public void HideBallHand() => ballHand?.SetActive(false);
+        public void HideBallHand() => AIBase.HideHand(ballHand);
     }
 
     private BallType SeatGroup()

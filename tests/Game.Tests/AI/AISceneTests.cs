@@ -87,4 +87,19 @@ public class AISceneTests : TableSceneTest
         }
         Assert.True(misses > 0, "no aim met nothing; the test needs a gap in the cushions");
     }
+
+    [Fact]
+    public void The_hand_the_computer_hides_can_be_shown_again_by_the_match()
+    {
+        StartTable(GM.CreateAIMatchInfo(1));
+        Assert.True(Gc.HandVisible); // the human breaks with the cue ball in hand
+
+        AI.Match!.HideBallHand();
+        Assert.False(Gc.HandVisible);
+        AI.Table!.HideBallHand();
+        Gc.SetHandVisible(true);
+
+        Assert.True(Gc.HandVisible);
+        Assert.True(Gc.ballHand!.activeInHierarchy); // it still takes touches
+    }
 }

@@ -363,6 +363,10 @@ internal static class MatchUi
         ns.effectColor = new Color(0, 0, 0, 0.55f); ns.effectDistance = new Vector2(0, -2);
         result.playerName = name;
         result.playerNameGradientImage = strip;
+        var avatarLook = avatar.gameObject.AddComponent<ResultAvatarLook>();
+        avatarLook.nameText = name;
+        avatarLook.avatar = avatar;
+        avatarLook.players = new PlayerDisplay?[] { parts.LocalDisplay, parts.OpponentDisplay };
 
         // A row that keeps the buttons centred whether one or two show.
         var buttons = UiFactory.CreateRect("Buttons", panel);

@@ -97,3 +97,22 @@ internal sealed class FollowLocalPosition : Behaviour
         transform.localPosition = new Vector3(p.X, p.Y, transform.localPosition.Z);
     }
 }
+
+/// <summary>Shows the avatar of whichever player the result names.</summary>
+internal sealed class ResultAvatarLook : Behaviour
+{
+    public Engine.UI.Text? nameText;
+    public Image? avatar;
+    public Game.Match.PlayerDisplay?[] players = Array.Empty<Game.Match.PlayerDisplay?>();
+
+    protected override void LateUpdate()
+    {
+        if (nameText is null || avatar is null) return;
+        foreach (var p in players)
+            if (p?.nameDisplay is { } n && n.text.Length > 0 && n.text == nameText.text && p.avatarDisplay?.sprite is { } s)
+            {
+                avatar.sprite = s;
+                return;
+            }
+    }
+}

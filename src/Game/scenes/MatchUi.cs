@@ -481,11 +481,11 @@ internal static class MatchUi
         var leave = PanelButton(singlePanel, "Leave match", UiTheme.Danger, Color.white, menu.LeaveGame, 0, 36, 300, 62);
         menu.exitGameButton = leave.gameObject;
 
-        var (multi, multiPanel) = PopUp(menuRoot, "LeavePopUpMultiplayer", 440, 400);
+        // Once the friend request has gone, the panel shrinks to 260 and loses its top button.
+        var (multi, multiPanel) = PopUp(menuRoot, "LeavePopUpMultiplayer", 440, 360);
         Title(multiPanel, "Menu", -22);
-        Subtitle(multiPanel, "The match goes on while you are here.");
-        PanelButton(multiPanel, continueText, UiTheme.Gold, UiTheme.TextDark, menu.hideMenu, 0, 188, 300, 62);
-        var friend = PanelButton(multiPanel, "Add friend", UiTheme.Info, Color.white, menu.AddFriend, 0, 112, 300, 62);
+        var friend = PanelButton(multiPanel, "Add friend", UiTheme.Info, Color.white, menu.AddFriend, 0, 188, 300, 62);
+        PanelButton(multiPanel, continueText, UiTheme.Gold, UiTheme.TextDark, menu.hideMenu, 0, 112, 300, 62);
         PanelButton(multiPanel, "Leave match", UiTheme.Danger, Color.white, menu.LeaveGame, 0, 36, 300, 62);
         gm.friendButtonMenu = friend.gameObject;
         gm.smallMenu = multiPanel.gameObject;

@@ -519,7 +519,8 @@ internal static class MatchUi
 
         var skip = UiFactory.Button(holder, "Skip tutorial", UiTheme.NavyLighter, tutorial.LoadMenu, UiTheme.TextMuted, 16);
         skip.rectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 18), new Vector2(160, 40));
-        skip.gameObject.SetActive(!GameManager.Instance.TutorialCompleted);
+        // The tutorial match is the first match against the computer.
+        skip.gameObject.SetActive(!GameManager.Instance.TutorialCompleted && GameManager.Instance.matchInfo?.type == MatchType.AI);
 
         var power = gc.shotPowerControl;
         var knob = power?.cueRectTransform;

@@ -12,11 +12,12 @@ namespace AIMatch;
 public static class Program
 {
     private const string Usage =
-        "AIMatch [--matches N] [--seed S] [--pairs 1-0,2-1,3-2] [--panic-once] [--verbose]\n" +
+        "AIMatch [--matches N] [--seed S] [--pairs 1-0,2-1,3-2] [--panic-once] [--disguised] [--detail] [--verbose] [--trace]\n" +
         "  --matches N   matches per pair of levels (default 100); the higher level breaks in half of them\n" +
         "  --seed S      first seed (default 1); match i uses seed S + i\n" +
         "  --pairs LIST  the pairs to play, higher level first\n" +
         "  --panic-once  clear the panic flag after every shot instead of keeping it for the match\n" +
+        "  --disguised   the second seat's computer poses as an online opponent (its human-like pauses)\n" +
         "  --verbose     one line per match\n" +
         "  --trace       also one line per turn\n" +
         "  --detail      pot rates of the chosen shots by cut angle and length, per level\n";
@@ -24,7 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int matches = 100, seed = 1;
-        bool panicOnce = false, verbose = false, trace = false, detail = false;
+        bool panicOnce = false, disguised = false, verbose = false, trace = false, detail = false;
         var pairs = new List<(int hi, int lo)> { (1, 0), (2, 1), (3, 2) };
         try
         {
@@ -37,6 +38,7 @@ public static class Program
                     case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--pairs": pairs = ParsePairs(Next()); break;
                     case "--panic-once": panicOnce = true; break;
+                    case "--disguised": disguised = true; break;
                     case "--verbose": verbose = true; break;
                     case "--trace": trace = true; verbose = true; break;
                     case "--detail": detail = true; break;
@@ -61,7 +63,7 @@ public static class Program
             for (int m = 0; m < matches; m++, n++)
             {
                 bool hiBreaks = m % 2 == 0;
-                var setup = new AIMatchRunner.Setup(hiBreaks ? hi : lo, hiBreaks ? lo : hi, seed + n) { PanicOncePerShot = panicOnce };
+                var setup = new AIMatchRunner.Setup(hiBreaks ? hi : lo, hiBreaks ? lo : hi, seed + n) { PanicOncePerShot = panicOnce, Disguised = disguised };
                 var result = AIMatchRunner.Play(setup);
                 tally.Add(result);
                 if (result.Stalled) stalls++;

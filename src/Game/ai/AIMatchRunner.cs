@@ -21,6 +21,8 @@ public sealed class AIMatchRunner
         public int MaxTurns { get; init; } = 400;
         /// <summary>Clears the panic flag after every move (a variant for comparison).</summary>
         public bool PanicOncePerShot { get; init; }
+        /// <summary>The scene's computer poses as an online opponent, with its human-like pauses.</summary>
+        public bool Disguised { get; init; }
     }
 
     /// <summary>One turn: a shot, or a clock that ran out.</summary>
@@ -87,11 +89,12 @@ public sealed class AIMatchRunner
     public static Result Play(Setup setup) => new AIMatchRunner(setup).Run();
 
     /// <summary>Builds the table for a computer match and hands back its controller, for benchmarks.</summary>
-    public static GameController OpenTable(int level, int seed, ManualClock clock)
+    public static GameController OpenTable(int level, int seed, ManualClock clock, bool disguised = false)
     {
         PrepareEngine(seed, clock);
         var gm = GameManager.Instance;
-        gm.matchInfo = gm.CreateAIMatchInfo(level);
+        gm.matchInfo = disguised ? gm.CreateFakeMultiplayerMatchInfo() : gm.CreateAIMatchInfo(level);
+        gm.matchInfo.AILevel = level;
         SceneManager.LoadScene(GameScene.Name);
         for (int i = 0; i < 3; i++) Frame(clock);
         return GameController.instance ?? throw new InvalidOperationException("the table scene has no match controller");
@@ -149,7 +152,7 @@ public sealed class AIMatchRunner
         Debug.LogMessage += OnLog;
         try
         {
-            _gc = OpenTable(_setup.Player2Level, _setup.Seed, _clock);
+            _gc = OpenTable(_setup.Player2Level, _setup.Seed, _clock, _setup.Disguised);
             _scenePlayer = _gc.AI ?? throw new InvalidOperationException("the table scene has no computer player");
             _seatPlayer = CreateSeatPlayer();
             var gm = GameManager.Instance;

@@ -39,11 +39,10 @@ internal static class AIScene
         ai.ballsAndBumperLayer = ai.ballsLayer | ai.tableBordersLayer;
         ai.ballHand = gc.ballHand;
 
-        // Over the table and the power track, under the in-game menu.
+        // Last on the table's canvas: over the table, the power track and the spin picker; the match's
+        // menu and pop-ups sit on canvases above it and stay usable.
         var blocker = UiFactory.Blocker(parts.Canvas.transform, new Color(0f, 0f, 0f, 0f));
         blocker.gameObject.name = "ComputerTurnBlocker";
-        if (gc.playFabAddFriend is { } menu && menu.transform.parent == parts.Canvas.transform)
-            blocker.transform.SetSiblingIndex(menu.transform.GetSiblingIndex());
         blocker.gameObject.SetActive(false);
         ai.controlBlocker = blocker.gameObject;
 

@@ -93,6 +93,10 @@ public static class GameScene
         table.Lines.gameController = gc;
         table.PocketControl.gameController = gc;
 
+        // Players' cards, messages, menu, result pop-ups and the shot tutorial, before the
+        // extensions so they find the controller fully dressed.
+        MatchUi.Build(gc);
+
         Extend?.Invoke(new TableSceneParts
         {
             Controller = gc, Keeper = keeper, Cue = table.Cue, Power = hud.Power, Spin = hud.Spin,
@@ -100,8 +104,7 @@ public static class GameScene
             BallsLayer = table.BallsLayer, BordersLayer = table.BordersLayer,
         });
 
-        // The match interface may have brought its own displays and sounds; the rest is plain.
-        hud.BuildDisplays(gc);
+        // An extension may have brought its own sounds.
         if (gc.gameAudio is null)
         {
             var audio = controllerGo.AddComponent<GameAudio>();

@@ -30,32 +30,6 @@ internal sealed class MatchUiParts
 /// </summary>
 internal static class MatchUi
 {
-    /// <summary>Adds the interface to every table scene as it is built.</summary>
-#pragma warning disable CA2255 // the table scene offers a hook for features around the match
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Install() => GameScene.Extend += parts => Build(parts.Controller);
-#pragma warning restore CA2255
-
-    /// <summary>
-    /// Takes the simpler displays the controller was given out of the scene, so one set of
-    /// cards, rows, pop-ups and menu is seen and answers the back key.
-    /// </summary>
-    private static void Retire(GameController gc, MatchUiParts mine)
-    {
-        void Off(Component? c)
-        {
-            if (c is null || !c) return;
-            c.gameObject.name += " (replaced)";
-            c.gameObject.SetActive(false);
-        }
-        if (!ReferenceEquals(gc.localPlayerDisplay, mine.LocalDisplay)) Off(gc.localPlayerDisplay);
-        if (!ReferenceEquals(gc.opponentDisplay, mine.OpponentDisplay)) Off(gc.opponentDisplay);
-        if (!ReferenceEquals(gc.messageBubble, mine.Bubble)) { Off(gc.messageBubble?.bubble?.transform); Off(gc.messageBubble); }
-        if (!ReferenceEquals(gc.pocketedBallsGUI, mine.PocketedRows)) Off(gc.pocketedBallsGUI);
-        if (!ReferenceEquals(gc.resultMessage, mine.Result)) Off(gc.resultMessage);
-        if (gc.playFabAddFriend is { } old && !ReferenceEquals(old, mine.Menu) && old) Engine.EngineObject.DestroyImmediate(old);
-    }
-
     public const float ReferenceWidth = 1280f;
     private const float CardWidth = 340f, CardHeight = 92f, BarTop = 8f;
     private const float RingSize = 80f, AvatarSize = 62f;
@@ -88,7 +62,6 @@ internal static class MatchUi
         BuildMenu(parts, gc, continueButtons);
         BuildTutorial(parts, gc);
         FitScreen(bar);
-        Retire(gc, parts);
         gc.localPlayerDisplay = parts.LocalDisplay;
         gc.opponentDisplay = parts.OpponentDisplay;
         gc.messageBubble = parts.Bubble;

@@ -20,15 +20,12 @@ internal static class MatchUiPreview
     public const string Name = "MatchUiPreview";
     private static readonly string[] States = { "", ".Menu", ".Win", ".Loss", ".Practice", ".Tutorial", ".TutorialEnd", ".Autoplay", ".AutoplayResult" };
 
-#pragma warning disable CA2255 // preview scenes register themselves beside the table scene
-    [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void Register()
     {
         foreach (var s in States) SceneManager.Register(Name + s, () => Build(s));
         // "Play again" reloads the table scene.
         if (!SceneManager.IsRegistered(GameScene.Name)) GameScene.Register();
     }
-#pragma warning restore CA2255
 
     private static void Build(string state)
     {

@@ -23,6 +23,7 @@ public static class SceneRegistry
         GalleryScene.Register();
         StartupErrorScene.Register();
         GameScene.Register();
+        MatchUiPreview.Register();
         Game.Art.ArtScenes.Register((title, height, build) => GalleryScene.ArtSections.Add(new GalleryArtSection(title, height, build)));
     }
 

@@ -33,7 +33,6 @@ public static class TableSceneArt
     private static Sprite PlainSprite(string name) => Get("plain" + name, () => Sprite.Create(Plain(name, Color.white), 4f, name));
 
     public static Texture2D Ball(int index) => Lean ? Get("ball" + index, () => Plain("Ball" + index, BallArt.BaseColor(index))) : ArtLibrary.Ball(index);
-    public static Sprite BallIcon(int index) => Lean ? PlainSprite("BallIcon") : ArtLibrary.BallIcon(index);
     public static Sprite Cue(int index) => Lean ? PlainSprite("Cue") : ArtLibrary.Cue(index);
     public static int CueCount => CueArt.Count;
     /// <summary>The ball-in-hand hand, drawn up and to the right of its point so the ball stays in view.</summary>

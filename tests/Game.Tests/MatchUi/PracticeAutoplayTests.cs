@@ -10,6 +10,7 @@ public class PracticeAutoplayTests : TableSceneTest
     [Fact]
     public void A_practice_match_runs_from_the_break_to_the_result_and_play_again_by_fed_input()
     {
+        MatchUiPreview.Register();
         SceneManager.LoadScene("MatchUiPreview.Autoplay");
         RunUntil(() => GameController.instance is { scriptStarted: true }, 60);
         var first = GameController.instance!;

@@ -128,12 +128,13 @@ internal static class MatchUi
         glow.rectTransform.Fill(-16, -16, -16, -16);
         glow.raycastTarget = false;
 
+        // The panel stays opaque under the dimmed contents, so the table never shows through a card.
+        var panel = UiFactory.Panel(card, "Panel");
+        panel.rectTransform.Fill();
+        panel.raycastTarget = false;
         var body = UiFactory.CreateRect("Body", card);
         body.Fill();
         var group = body.gameObject.AddComponent<CanvasGroup>();
-        var panel = UiFactory.Panel(body, "Panel");
-        panel.rectTransform.Fill();
-        panel.raycastTarget = false;
 
         // Avatar inside the turn ring, at the card's outer end.
         var ringHolder = UiFactory.CreateRect("Ring", body);
@@ -544,14 +545,15 @@ internal static class MatchUi
         tutorial.pullBack = hint.gameObject;
 
         // The title sits beside the track, inside the overlay, so it goes when the overlay goes.
+        // It only names the match: the pull-back hint is the one instruction.
         var title = UiFactory.Image(overlay, "TutorialTitle", UiTheme.ButtonSprite, Color.white);
-        title.rectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(52, 0), new Vector2(250, 80));
+        title.rectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(52, 0), new Vector2(160, 52));
         title.material = UiTheme.WinGradient;
         title.raycastTarget = false;
         var titleShadow = title.gameObject.AddComponent<Shadow>();
         titleShadow.effectColor = UiTheme.ShadowColor; titleShadow.effectDistance = new Vector2(0, -4);
-        var titleText = UiFactory.Label(title.transform, "Drag the cue down,\nthen let go to shoot", 20, UiTheme.TextDark, TextAnchor.MiddleCenter, bold: true);
-        titleText.rectTransform.Fill(12, 8, 12, 6);
+        var titleText = UiFactory.Label(title.transform, "Tutorial", 22, UiTheme.TextDark, TextAnchor.MiddleCenter, bold: true);
+        titleText.rectTransform.Fill(12, 6, 12, 4);
         var titleAnim = title.gameObject.AddComponent<Animator>();
         titleAnim.updateMode = AnimatorUpdateMode.UnscaledTime;
         titleAnim.AddState("Idle");

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Match;
 using Game.Tests.Match;
 
@@ -25,5 +26,23 @@ public class TableInterfaceTests : TableSceneTest
         Assert.Same(rows, Keeper.potedBallsGUI);
         Assert.Same(Keeper, rows.ballKeeper);
         Assert.All(displays, d => Assert.True(d.gameObject.activeInHierarchy));
+    }
+
+    [Fact]
+    public void A_card_off_turn_dims_its_contents_but_its_panel_still_hides_the_table()
+    {
+        StartTable(GM.CreateAIMatchInfo(1));
+        Frames(60);
+        Assert.Equal(1, Gc.currentImage);
+        var nodes = new List<UiNode>();
+        UiWalker.Collect(nodes);
+        var opponent = Gc.opponentDisplay!.transform;
+        bool OnCard(UiNode n, Transform card) => n.graphic.transform.IsChildOf(card);
+        Assert.Contains(nodes, n => OnCard(n, opponent) && n.alpha < 0.9f);
+        foreach (var card in new[] { Gc.localPlayerDisplay!.transform, opponent })
+        {
+            var panel = Assert.Single(nodes, n => n.graphic.transform.parent == card && n.graphic.name == "Panel");
+            Assert.Equal(1f, panel.alpha * panel.graphic.color.a, 3);
+        }
     }
 }

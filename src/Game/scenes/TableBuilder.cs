@@ -93,25 +93,55 @@ internal sealed class TableBuilder
         var walls = Make("CushionWalls", table).transform;
         foreach (var (name, outline) in ArtTable.CushionOutlines(Layout))
         {
-            var centroid = (outline[0] + outline[1] + outline[2] + outline[3]) / 4f;
-            Wall(walls, name + "Nose", outline[0], outline[1], centroid);
-            Wall(walls, name + "JawEnd", outline[1], outline[2], centroid);
-            Wall(walls, name + "JawStart", outline[3], outline[0], centroid);
+            // Round walls along the outline shrunk by their radius: their surface is the drawn
+            // face, and where the nose turns into a jaw it is rounded, not a bump past the nose.
+            var inner = Shrink(outline, WallRadius);
+            Wall(walls, name + "Nose", inner[0], inner[1]);
+            Wall(walls, name + "JawEnd", inner[1], inner[2]);
+            Wall(walls, name + "JawStart", inner[3], inner[0]);
         }
     }
 
-    /// <summary>A wall whose surface lies on the face from a to b; it stands on the rubber's side.</summary>
-    private void Wall(Transform parent, string name, Vector2 a, Vector2 b, Vector2 rubberCentre)
+    /// <summary>A convex outline moved in by <paramref name="d"/> on every side.</summary>
+    private static Vector2[] Shrink(Vector2[] outline, float d)
     {
-        var d = Vector2.Normalize(b - a);
-        var n = new Vector2(-d.Y, d.X);
-        if (Vector2.Dot(n, rubberCentre - a) < 0) n = -n;
+        int n = outline.Length;
+        var centroid = Vector2.Zero;
+        foreach (var p in outline) centroid += p / n;
+        var pts = new Vector2[n];
+        var dirs = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var a = outline[i];
+            var dir = Vector2.Normalize(outline[(i + 1) % n] - a);
+            var normal = new Vector2(-dir.Y, dir.X);
+            if (Vector2.Dot(normal, centroid - a) < 0) normal = -normal;
+            pts[i] = a + normal * d;
+            dirs[i] = dir;
+        }
+        var inner = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            // Where the moved edge before the corner meets the moved edge after it.
+            int prev = (i + n - 1) % n;
+            var (p, u) = (pts[prev], dirs[prev]);
+            var (q, v) = (pts[i], dirs[i]);
+            float cross = u.X * v.Y - u.Y * v.X;
+            var w = q - p;
+            inner[i] = MathF.Abs(cross) < 1e-6f ? q : p + u * ((w.X * v.Y - w.Y * v.X) / cross);
+        }
+        return inner;
+    }
+
+    /// <summary>A round wall of <see cref="WallRadius"/> along the segment from a to b.</summary>
+    private void Wall(Transform parent, string name, Vector2 a, Vector2 b)
+    {
         var go = Make(name, parent, new Vector3(0, 0, TableLayout.BallZ));
         go.tag = GameTags.Bumper;
         go.layer = BordersLayer;
         var seg = go.AddComponent<SegmentCollider>();
-        seg.start = a + n * WallRadius;
-        seg.end = b + n * WallRadius;
+        seg.start = a;
+        seg.end = b;
         seg.radius = WallRadius;
         seg.height = 0.6f;
     }

@@ -55,6 +55,7 @@ var rb = ball.rb;
 var L = ArtLayout.Default;
 bool tracing = false;
 var aimPoint = Vector2.Zero;
+var outcomes = new SortedDictionary<string, int>();
 float R = TableLayout.BallRadius;
 float[] speeds = [2f, 3f, 5f, 8f, 12f, 18f, 26f, 38f]; // at the pocket, units/s; 6.65 units = 1 m
 const float SoftToMedium = 12f;                      // up to about 1.8 m/s
@@ -79,7 +80,7 @@ if (trace is { Length: 5 })
     Console.WriteLine(Shoot(corner0 + new Vector2(trace[0], trace[1]), Vector2.Normalize(new Vector2(trace[2], trace[3])), trace[4], 0f));
     return 0;
 }
-Console.WriteLine($"mouths (nose to nose): corner {CornerMouthWidth() / (2 * R):0.00} balls, side {2 * L.SideMouth / (2 * R):0.00} balls; aim at the pockets' {(aimDeeper ? "deeper points" : "centres")}");
+Console.WriteLine($"mouths (nose to nose): corner {L.CornerMouthWidth / (2 * R):0.00} balls, side {L.SideMouthWidth / (2 * R):0.00} balls; aim at the pockets' {(aimDeeper ? "deeper points" : "centres")}");
 
 // ----- aimed shots -----
 var summary = new Dictionary<string, (int ok, int n)>();
@@ -168,6 +169,7 @@ foreach (float gap in new[] { 0.002f, 0.05f, 0.1f, 0.19f })
 Console.WriteLine("\nsummary");
 foreach (var (key, (ok, n)) in summary)
     Console.WriteLine($"  {key,-34} {ok,4} of {n,4} = {100.0 * ok / n:0.0} %");
+Console.WriteLine("  outcomes of all shots: " + string.Join(", ", outcomes.Select(o => $"{o.Key} {o.Value}")));
 try { Directory.Delete(data, true); } catch (IOException) { }
 return 0;
 
@@ -176,8 +178,6 @@ void Add(string key, bool ok)
     var (a, n) = summary.TryGetValue(key, out var v) ? v : (0, 0);
     summary[key] = (a + (ok ? 1 : 0), n + 1);
 }
-
-float CornerMouthWidth() => L.CornerMouth * MathF.Sqrt(2f);
 
 void Step()
 {
@@ -199,6 +199,13 @@ Outcome Shoot(Vector2 start, Vector2 dir, float speed, float? toPocket = null)
     rb.velocity = new Vector3(v, 0f);
     rb.angularVelocity = new Vector3(v.Y / R, -v.X / R, 0f); // natural roll: no slip at the cloth
     watch.Clear();
+    var r = Run(start, dir);
+    outcomes[r.What] = outcomes.GetValueOrDefault(r.What) + 1;
+    return r;
+}
+
+Outcome Run(Vector2 start, Vector2 dir)
+{
     for (int k = 0; k < 800; k++)
     {
         Step();

@@ -18,15 +18,30 @@ public sealed class TableLayout
     public float BallZ { get; init; } = -0.24f;
     public float CushionTopZ { get; init; } = -0.31f;
     public float RailTopZ { get; init; } = -0.42f;
-    public float CornerPocketRadius { get; init; } = 0.42f;
     /// <summary>How far a corner pocket's centre sits out from the bed's corner, along both axes.</summary>
-    public float CornerPocketInset { get; init; } = 0.12f;
-    public float SidePocketRadius { get; init; } = 0.33f;
+    public float CornerPocketInset { get; init; } = 0.06f;
     /// <summary>How far a side pocket's centre sits out from the cushion nose.</summary>
-    public float SidePocketInset { get; init; } = 0.25f;
-    /// <summary>Cushion nose ends, measured from the bed's corner (corner pockets) and the middle (side pockets).</summary>
-    public float CornerMouth { get; init; } = 0.52f;
-    public float SideMouth { get; init; } = 0.37f;
+    public float SidePocketInset { get; init; } = 0.30f;
+    /// <summary>
+    /// Cushion nose ends, measured from the bed's corner along each cushion (corner pockets) and
+    /// from the middle (side pockets): mouths of 2.1 balls (4.75 in) and 2.2 balls (4.95 in).
+    /// </summary>
+    public float CornerMouth { get; init; } = 0.566f;
+    public float SideMouth { get; init; } = 0.42f;
+    /// <summary>Angle between the cushion nose and the jaw facing, inside the rubber: the jaws narrow toward the hole.</summary>
+    public float CornerJawAngle { get; init; } = 142f;
+    public float SideJawAngle { get; init; } = 104f;
+
+    /// <summary>Nose mouth widths, between the two nose ends.</summary>
+    public float CornerMouthWidth => CornerMouth * MathF.Sqrt(2f);
+    public float SideMouthWidth => 2f * SideMouth;
+
+    /// <summary>How far the back of a cushion reaches past its nose end, toward the pocket.</summary>
+    public float JawReach(float jawAngle) => CushionWidth / MathF.Tan((180f - jawAngle) * Mathf.Deg2Rad);
+
+    /// <summary>The holes are cut so their rims meet the jaws where these reach the rail.</summary>
+    public float CornerPocketRadius => Vector2.Distance(new Vector2(CornerMouth - JawReach(CornerJawAngle), CushionWidth), new Vector2(-CornerPocketInset, CornerPocketInset));
+    public float SidePocketRadius => Vector2.Distance(new Vector2(SideMouth - JawReach(SideJawAngle), CushionWidth), new Vector2(0f, SidePocketInset));
 
     /// <summary>The cloth surface: one ball radius behind the balls' centres.</summary>
     public float ClothZ => BallZ + BallRadius;
@@ -325,7 +340,7 @@ public static class TableArt
     public static List<(string name, Vector2[] outline)> CushionOutlines(TableLayout L)
     {
         float cw = L.CushionWidth, mc = L.CornerMouth, ms = L.SideMouth;
-        const float cornerJaw = 0.22f, sideJaw = 0.015f; // how far the back of a cushion reaches past its nose end
+        float cornerJaw = L.JawReach(L.CornerJawAngle), sideJaw = L.JawReach(L.SideJawAngle);
         float cx = L.Center.X;
         var list = new List<(string, Vector2[])>();
         // Long cushions: left and right halves on top and bottom.

@@ -14,8 +14,10 @@ namespace Game.Scenes;
 /// </summary>
 internal sealed class TableBuilder
 {
-    /// <summary>Half the thickness of a cushion wall; the wall stands just behind the drawn face.</summary>
+    /// <summary>Half the thickness of a cushion wall, and the rounding of a jaw's point; the wall's surface is the drawn face.</summary>
     public const float WallRadius = 0.03f;
+    /// <summary>How far inside a hole's rim a ball's centre must be to drop.</summary>
+    public const float DropMargin = 0.02f;
     /// <summary>Scale that makes the art's unit-diameter ball mesh a table ball.</summary>
     public static float BallScale => TableLayout.BallDiameter / (2f * ArtTable.BallMeshRadius);
 
@@ -156,13 +158,13 @@ internal sealed class TableBuilder
             bool middle = i is 1 or 4;
             var pocketGo = Make("PocketPlay" + (i + 1), table, c);
 
-            // A ball drops once its centre is well inside the hole's rim.
+            // A ball drops once its centre is over the hole, just inside the rim.
             var trigger = Make("Trigger", pocketGo.transform, c);
             trigger.tag = GameTags.Pocket;
             trigger.layer = PocketsLayer;
             var sphere = trigger.AddComponent<SphereCollider>();
             sphere.isTrigger = true;
-            sphere.radius = Layout.PocketRadius(i) - 0.05f - TableLayout.BallRadius;
+            sphere.radius = Layout.PocketRadius(i) - DropMargin - TableLayout.BallRadius;
             var pocket = trigger.AddComponent<Pocket>();
             pocket.control = PocketControl;
             pocket.number = i + 1;

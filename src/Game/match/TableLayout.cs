@@ -60,14 +60,28 @@ public static class TableLayout
         };
     }
 
-    /// <summary>A point further inside each pocket, where the computer aims.</summary>
+    /// <summary>How far behind a pocket's centre the computer's aiming point lies.</summary>
+    public const float DeeperDepth = 0.2f;
+
+    /// <summary>
+    /// The direction a pocket opens away from the table: straight out for the side pockets and
+    /// along the 45° diagonal for the corners, so a ball sent at the deeper point runs down the
+    /// middle of the jaws.
+    /// </summary>
+    public static Vector2 PocketAxis(int index, Vector2 pocketCentre)
+    {
+        float sy = MathF.Sign(pocketCentre.Y - Centre.Y);
+        if (index == 1 || index == 4) return new Vector2(0, sy);
+        float sx = MathF.Sign(pocketCentre.X - Centre.X);
+        return Vector2.Normalize(new Vector2(sx, sy));
+    }
+
+    /// <summary>A point further inside each pocket, on its axis, where the computer aims.</summary>
     public static Vector3 DeeperPocketPoint(int index)
     {
         var c = PocketCentre(index);
-        var dir = new Vector2(c.X - Centre.X, c.Y - Centre.Y);
-        if (index == 1 || index == 4) dir = new Vector2(0, dir.Y);
-        var d = dir.normalized * 0.25f;
-        return new Vector3(c.X + d.X, c.Y + d.Y, BallZ);
+        var p = new Vector2(c.X, c.Y) + PocketAxis(index, new Vector2(c.X, c.Y)) * DeeperDepth;
+        return new Vector3(p, BallZ);
     }
 
     /// <summary>Whether a cue-ball centre lies within the ball-in-hand limits.</summary>

@@ -193,16 +193,14 @@ internal sealed class TableBuilder
 
             Pockets.Add(pocket);
             PocketTransforms.Add(pocketGo.transform);
-            DeeperPocketTransforms.Add(Make("Deeper" + (i + 1), table, DeeperPoint(i, centres[i], middle)).transform);
+            DeeperPocketTransforms.Add(Make("Deeper" + (i + 1), table, DeeperPoint(i, centres[i])).transform);
         }
         PocketControl.pockets = Pockets.ToArray();
     }
 
-    private static Vector3 DeeperPoint(int i, Vector2 centre, bool middle)
+    private static Vector3 DeeperPoint(int i, Vector2 centre)
     {
-        var dir = centre - TableLayout.Centre;
-        if (middle) dir = new Vector2(0, dir.Y);
-        var p = centre + Vector2.Normalize(dir) * 0.2f;
+        var p = centre + TableLayout.PocketAxis(i, centre) * TableLayout.DeeperDepth;
         return new Vector3(p, TableLayout.BallZ);
     }
 

@@ -61,7 +61,7 @@ public static class TableLayout
     }
 
     /// <summary>How far behind a pocket's centre the computer's aiming point lies.</summary>
-    public const float DeeperDepth = 0.2f;
+    public const float DeeperDepth = 0.08f;
 
     /// <summary>
     /// The direction a pocket opens away from the table: straight out for the side pockets and

@@ -21,15 +21,9 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-string data = Path.Combine(Path.GetTempPath(), "breakstats-" + Environment.ProcessId);
-Directory.CreateDirectory(data);
-Application.persistentDataPath = data;
-Prefs.Open(Path.Combine(data, "prefs.json"));
-Resources.RootPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+HeadlessTable.PrepareProcess("breakstats");
 var clock = new ManualClock();
-EngineLoop.Initialize(clock);
-Screen.SetSize(1280, 720);
-TableSceneArt.Lean = true;
+HeadlessTable.StartEngine(clock);
 Debug.LogMessage += (_, _) => { };
 var gm = GameManager.Instance;
 gm.TutorialCompleted = true;
@@ -86,5 +80,4 @@ Console.WriteLine($"breaks {breaks} (seed {seed}, aim noise ±{noise:0.##}°, fu
 Console.WriteLine($"legal (more than 3 object balls at a cushion): {legal} = {Pct(legal):0.0} %");
 Console.WriteLine($"a ball pocketed: {Pct(potted):0.0} %, 8-ball pocketed: {Pct(eightOnBreak):0.0} %, cue ball pocketed: {Pct(scratches):0.0} %, unfinished: {stuck}");
 Console.WriteLine("object balls at a cushion: " + string.Join(" ", cushionCounts.Select((c, i) => c > 0 ? $"{i}:{c}" : null).Where(s => s is not null)));
-try { Directory.Delete(data, true); } catch (IOException) { }
 return 0;

@@ -23,15 +23,9 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-string data = Path.Combine(Path.GetTempPath(), "pocketstats-" + Environment.ProcessId);
-Directory.CreateDirectory(data);
-Application.persistentDataPath = data;
-Prefs.Open(Path.Combine(data, "prefs.json"));
-Resources.RootPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+HeadlessTable.PrepareProcess("pocketstats");
 var clock = new ManualClock();
-EngineLoop.Initialize(clock);
-Screen.SetSize(1280, 720);
-TableSceneArt.Lean = true;
+HeadlessTable.StartEngine(clock);
 Debug.LogMessage += (_, _) => { };
 GameManager.Instance.TutorialCompleted = true;
 GameScene.RackSeed = 1;
@@ -170,7 +164,6 @@ Console.WriteLine("\nsummary");
 foreach (var (key, (ok, n)) in summary)
     Console.WriteLine($"  {key,-34} {ok,4} of {n,4} = {100.0 * ok / n:0.0} %");
 Console.WriteLine("  outcomes of all shots: " + string.Join(", ", outcomes.Select(o => $"{o.Key} {o.Value}")));
-try { Directory.Delete(data, true); } catch (IOException) { }
 return 0;
 
 void Add(string key, bool ok)

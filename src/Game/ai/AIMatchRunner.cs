@@ -100,29 +100,10 @@ public sealed class AIMatchRunner
         return GameController.instance ?? throw new InvalidOperationException("the table scene has no match controller");
     }
 
-    private static string? s_dataDir;
-
-    /// <summary>A throw-away profile folder for the process, so the runs never touch a player's profile.</summary>
-    private static void PrepareProcess()
-    {
-        if (s_dataDir is not null) return;
-        s_dataDir = Path.Combine(Path.GetTempPath(), "aimatch-" + Environment.ProcessId);
-        Directory.CreateDirectory(s_dataDir);
-        Application.persistentDataPath = s_dataDir;
-        Prefs.Open(Path.Combine(s_dataDir, "prefs.json"));
-        Resources.RootPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-        TableSceneArt.Lean = true;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(s_dataDir, true); } catch (IOException) { }
-        };
-    }
-
     private static void PrepareEngine(int seed, ManualClock clock)
     {
-        PrepareProcess();
-        EngineLoop.Initialize(clock);
-        Screen.SetSize(1280, 720);
+        HeadlessTable.PrepareProcess("aimatch");
+        HeadlessTable.StartEngine(clock);
         EngineLoop.RethrowExceptions = false;
         Rng.InitState(seed);
         AIRandom.Seed(seed);

@@ -196,7 +196,8 @@ public static class GalleryScene
         spinner.type = Image.Type.Filled;
         spinner.fillMethod = Image.FillMethod.Radial360;
         spinner.fillAmount = 0.7f;
-        spinner.rectTransform.Place(1, 1, -30, -150, 48, 48);
+        // Centred pivot: the spinner turns about its middle, not a corner.
+        spinner.rectTransform.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-54, -174), new Vector2(48, 48));
         spinner.gameObject.AddComponent<GallerySpinner>();
         var wait = UiFactory.Label(body, "Waiting", UiTheme.CaptionSize, UiTheme.TextMuted, TextAnchor.MiddleCenter);
         wait.rectTransform.Place(1, 1, -4, -202, 100, 20);

@@ -36,28 +36,9 @@ internal static class MatchUiArt
         return p.ToTexture("ui-avatar");
     });
 
-    /// <summary>A gold coin with a rim and a shine.</summary>
-    public static Sprite Coin => Cached("coin", () =>
-    {
-        const int n = 64;
-        var p = new Painter(n, n);
-        p.Fill(Sdf.Circle(32, 32, 30), UiColors.GoldDark);
-        p.Fill(Sdf.Circle(32, 31, 26), (x, y) => Color.Lerp(UiColors.GoldLight, UiColors.Gold, y / n));
-        p.Fill(Sdf.Ring(32, 31, 19, 3), UiColors.GoldDark.WithAlpha(0.6f));
-        p.Fill(Sdf.Ellipse(24, 20, 8, 4), new Color(1, 1, 1, 0.55f), 3f);
-        return p.ToTexture("ui-coin");
-    });
-
-    /// <summary>A green note with a dollar ring.</summary>
-    public static Sprite Dollar => Cached("dollar", () =>
-    {
-        const int n = 64;
-        var p = new Painter(n, n);
-        p.Fill(Sdf.RoundRect(4, 14, 56, 36, 6), Color.Hex("#1E8F4E"));
-        p.Fill(Sdf.RoundRect(8, 18, 48, 28, 4), Color.Hex("#3CC47C"));
-        p.Fill(Sdf.Ring(32, 32, 9, 3), Color.Hex("#1E8F4E"));
-        return p.ToTexture("ui-dollar");
-    });
+    /// <summary>The shared currency pictures.</summary>
+    public static Sprite Coin => ArtLibrary.Coin;
+    public static Sprite Dollar => ArtLibrary.Dollar;
 
     /// <summary>A three-pointed crown.</summary>
     public static Sprite Crown => Cached("crown", () =>

@@ -106,6 +106,9 @@ internal sealed class SceneAITable : IAITable
     {
         if (!Physics.SphereCast(origin, radius, direction, out var hit, maxDistance, _ballsLayer)) return AICastHit.None;
         var ball = hit.collider?.GetComponent<Ball>();
+        // A pocketed ball lying in the return trough beyond the pockets is off the table: a cast
+        // that reaches it has passed every ball in play, so it met nothing.
+        if (ball is not null && !ball.isInPlay) return AICastHit.None;
         return new AICastHit(true, ball?.ballIndex);
     }
 

@@ -102,4 +102,30 @@ public class AISceneTests : TableSceneTest
         Assert.True(Gc.HandVisible);
         Assert.True(Gc.ballHand!.activeInHierarchy); // it still takes touches
     }
+
+    [Fact]
+    public void A_pocketed_ball_in_the_return_trough_does_not_block_a_pocket_line()
+    {
+        StartTable(GM.CreateAIMatchInfo(3));
+        var level = AI.aiLevel!;
+        var pot = AI.pots[5].position;
+        foreach (var b in Keeper.balls) if (b.IsObjectBall && b.ballIndex > 3) b.SetActive(false);
+
+        // Ball 1 lies in the trough beyond the bottom-right pocket, out of play, on the line
+        // from ball 2 through that pocket.
+        var trough = new Vector3(6.61f, -3.85f, TableLayout.BallZ);
+        var pocketed = Keeper.balls[1];
+        pocketed.SetInPlay(false);
+        pocketed.transform.position = trough;
+        var along = Vector3.Normalize(pot - trough);
+        var ball = pot + along * 2.5f;
+        Keeper.balls[2].transform.position = ball;
+        Keeper.balls[3].transform.position = new Vector3(0f, 1.2f, TableLayout.BallZ);
+
+        Assert.False(level.ObstacleBetweenBallAndPot(pot, ball));
+
+        // A ball in play on the same line still blocks it.
+        Keeper.balls[3].transform.position = ball - along * 1.2f;
+        Assert.True(level.ObstacleBetweenBallAndPot(pot, ball));
+    }
 }

@@ -25,7 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int matches = 100, seed = 1;
-        bool panicOnce = false, disguised = false, verbose = false, trace = false, detail = false;
+        bool paths = false, panicOnce = false, disguised = false, verbose = false, trace = false, detail = false;
         var pairs = new List<(int hi, int lo)> { (1, 0), (2, 1), (3, 2) };
         try
         {
@@ -42,6 +42,7 @@ public static class Program
                     case "--verbose": verbose = true; break;
                     case "--trace": trace = true; verbose = true; break;
                     case "--detail": detail = true; break;
+                    case "--paths": paths = true; break;
                     case "-h": case "--help": Console.Write(Usage); return 0;
                     default: throw new ArgumentException($"unknown argument {args[i]}");
                 }
@@ -63,7 +64,7 @@ public static class Program
             for (int m = 0; m < matches; m++, n++)
             {
                 bool hiBreaks = m % 2 == 0;
-                var setup = new AIMatchRunner.Setup(hiBreaks ? hi : lo, hiBreaks ? lo : hi, seed + n) { PanicOncePerShot = panicOnce, Disguised = disguised };
+                var setup = new AIMatchRunner.Setup(hiBreaks ? hi : lo, hiBreaks ? lo : hi, seed + n) { PanicOncePerShot = panicOnce, Disguised = disguised, RecordPaths = paths };
                 var result = AIMatchRunner.Play(setup);
                 tally.Add(result);
                 if (result.Stalled) stalls++;
@@ -72,6 +73,20 @@ public static class Program
                     Console.WriteLine($"  seed {setup.Seed,5}  seat 1 level {setup.Player1Level}, seat 2 level {setup.Player2Level}: "
                         + (result.Stalled ? "stalled" : $"seat {result.Winner} won") + $" in {result.Turns.Count} turns, {result.Frames} frames"
                         + (result.Errors > 0 ? $", {result.Errors} errors: {result.FirstError}" : ""));
+                if (paths)
+                    foreach (var t in result.Turns.Where(t => t.TargetMoved && MathF.Abs(t.DirectionError) < 0.5f && !t.TargetPotted))
+                    {
+                        Console.WriteLine($"  seed {setup.Seed} L{t.Level} ball {t.TargetBall} pot {t.TargetPot} at {t.PotPoint} aim {t.AimPoint}, err {t.DirectionError:0.00}, speed {t.TargetStartSpeed:0.0}, down: {string.Join(",", t.Pocketed.Select(x => $"{x.ball}@{x.pot}"))}");
+                        Vector2 lastV = default;
+                        for (int k = 0; k < t.Path.Count; k++)
+                        {
+                            var (pos, vel) = t.Path[k];
+                            bool turned = lastV.Length() > 0.01f && vel.Length() > 0.01f && MathF.Abs(Game.Match.AngleHelper.AngleBetweenVector2(lastV, vel)) > 2f;
+                            if (k == 0 || turned || k == t.Path.Count - 1 || (lastV.Length() > 0.01f && vel.Length() <= 0.01f))
+                                Console.WriteLine($"      frame {k,4} pos ({pos.X:0.00}, {pos.Y:0.00}) vel ({vel.X:0.00}, {vel.Y:0.00})");
+                            lastV = vel;
+                        }
+                    }
                 if (trace)
                     foreach (var t in result.Turns)
                         Console.WriteLine($"    seat {t.Seat} L{t.Level}" + (t.Break ? " break" : "") + (t.BallInHand ? " in-hand" : "") + (t.Shot ? "" : " TIME-OUT")
@@ -91,6 +106,7 @@ public static class Program
         if (detail)
         {
             PrintDetail(tally);
+            PrintMisses(tally);
             foreach (var (level, s) in tally.Levels.OrderBy(k => k.Key))
                 Console.WriteLine($"level {level}: ball in hand with no free spot behind a ball {s.HandSearches} times, potted {s.HandSearchPotted}");
         }
@@ -113,6 +129,42 @@ public static class Program
                 }
             Console.WriteLine($"level {level}: " + string.Join(" | ", cuts.Select((name, c) => $"{name}: {cells[2 * c]} / {cells[2 * c + 1]}")));
         }
+    }
+
+    private static void PrintMisses(Tally tally)
+    {
+        Console.WriteLine("\nchosen shots: the chosen ball's first direction against the line to the aiming point");
+        foreach (var (level, s) in tally.Levels.OrderBy(k => k.Key))
+        {
+            var shots = s.ChosenShots;
+            var moved = shots.Where(t => t.TargetMoved).ToList();
+            string Band(float lo, float hi)
+            {
+                var b = moved.Where(t => MathF.Abs(t.DirectionError) >= lo && MathF.Abs(t.DirectionError) < hi).ToList();
+                return $"{b.Count} ({Percent(b.Count(t => t.TargetPotted), b.Count)} in)";
+            }
+            var straight = moved.Where(t => MathF.Abs(t.DirectionError) < 1f && !t.TargetPotted).ToList();
+            int stayed = straight.Count(t => t.RestDistanceToPot >= 0f);
+            Console.WriteLine($"level {level}: not moved {shots.Count - moved.Count} of {shots.Count}; error <0.5° {Band(0, 0.5f)}, 0.5-1° {Band(0.5f, 1)}, 1-2° {Band(1, 2)}, 2-4° {Band(2, 4)}, 4°+ {Band(4, 999)}");
+            Console.WriteLine($"         within 1° but missed {straight.Count}: stayed on the table {stayed} (median rest distance {Median(straight.Where(t => t.RestDistanceToPot >= 0).Select(t => t.RestDistanceToPot))}), other pocket or off {straight.Count - stayed}");
+            var hand = shots.Where(t => t.BallInHand).ToList();
+            Console.WriteLine($"         ball in hand: {hand.Count} chosen shots, potted {Percent(hand.Count(t => t.TargetPotted), hand.Count)}");
+            var rail = shots.Where(t => t.RailShot).ToList();
+            Console.WriteLine($"         rail balls to a corner at the cushion's end: {rail.Count} of {shots.Count}, potted {Percent(rail.Count(t => t.TargetPotted), rail.Count)}; others potted {Percent(shots.Count(t => !t.RailShot && t.TargetPotted), shots.Count(t => !t.RailShot))}");
+            var clean = moved.Where(t => t.TargetFirst && t.PredictedTarget).ToList();
+            Console.WriteLine($"         met first and predicted: {clean.Count}, potted {Percent(clean.Count(t => t.TargetPotted), clean.Count)}; median |predicted error| {Median(clean.Select(t => MathF.Abs(t.PredictedError)))}°, median |actual − predicted| {Median(clean.Select(t => MathF.Abs(t.DirectionError - t.PredictedError)))}°, over 2° {clean.Count(t => MathF.Abs(t.DirectionError - t.PredictedError) > 2f)}, predicted over 2° {clean.Count(t => MathF.Abs(t.PredictedError) > 2f)}");
+            foreach (var (lo, hi) in new[] { (0f, 2f), (2f, 4f), (4f, 7f), (7f, 99f) })
+            {
+                var b = moved.Where(t => t.TargetStartSpeed >= lo && t.TargetStartSpeed < hi).ToList();
+                Console.WriteLine($"         ball speed {lo}-{hi}: {b.Count} shots, median |error| {Median(b.Select(t => MathF.Abs(t.DirectionError)))}°, potted {Percent(b.Count(t => t.TargetPotted), b.Count)}");
+            }
+        }
+    }
+
+    private static string Median(IEnumerable<float> xs)
+    {
+        var a = xs.OrderBy(x => x).ToArray();
+        return a.Length == 0 ? "-" : a[a.Length / 2].ToString("0.00", CultureInfo.InvariantCulture);
     }
 
     private static int PositiveInt(string s)

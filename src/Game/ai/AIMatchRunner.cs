@@ -23,6 +23,8 @@ public sealed class AIMatchRunner
         public bool PanicOncePerShot { get; init; }
         /// <summary>The scene's computer poses as an online opponent, with its human-like pauses.</summary>
         public bool Disguised { get; init; }
+        /// <summary>Keeps the chosen ball's path of every shot (for tracing misses).</summary>
+        public bool RecordPaths { get; init; }
     }
 
     /// <summary>One turn: a shot, or a clock that ran out.</summary>
@@ -51,6 +53,20 @@ public sealed class AIMatchRunner
         public int Power;
         /// <summary>Geometry of the chosen pair before the shot: cut angle in degrees, ball to pocket, cue ball to ball.</summary>
         public float Cut, BallToPot, CueToBall;
+        /// <summary>The chosen ball was set moving; its first direction's error against the line to the pocket's aiming point, in degrees (signed, counter-clockwise positive).</summary>
+        public bool TargetMoved;
+        public float DirectionError, TargetStartSpeed;
+        /// <summary>Where the chosen ball ended: its distance to the chosen pocket when it stayed on the table.</summary>
+        public float RestDistanceToPot = -1f;
+        /// <summary>The chosen ball's position and velocity each frame after the release, when paths are recorded.</summary>
+        public readonly List<(Vector2 pos, Vector2 vel)> Path = new();
+        public Vector2 PotPoint, AimPoint;
+        /// <summary>The chosen ball was the first object ball set moving, and the aim line met it at the release.</summary>
+        public bool TargetFirst, PredictedTarget;
+        /// <summary>The aim line's predicted direction of the chosen ball at the release, against the line to the aiming point (degrees).</summary>
+        public float PredictedError;
+        /// <summary>The chosen ball lay within 0.1 of a cushion, and the pocket was a corner at that cushion's end.</summary>
+        public bool RailShot;
     }
 
     public sealed class Result
@@ -252,6 +268,10 @@ public sealed class AIMatchRunner
             _turn.Panic = panic && !_panicBefore;
             _turn.AfterPanic = panic && _panicBefore;
             _turn.Power = _gc.shotPower;
+            var met = _gc.cueController.GetTargetedBall();
+            _turn.PredictedTarget = met is not null && met.ballIndex == shooter.target?.item1;
+            if (_turn.PredictedTarget && shooter.target is { } tg)
+                _turn.PredictedError = AngleHelper.AngleBetweenVector2((_seatPlayer.Table!.DeeperPotPosition(tg.item2) - _atRest[tg.item1]).xy, _gc.cueController.GetShotDirection().xy);
             _turn.HandSearch = _turn.BallInHand && _turn.TargetBall is not null && shooter.aiLevel is AIHandLevel { cueBallFit: false };
             if (_turn.TargetBall is int b && _turn.TargetPot is int pot)
             {
@@ -262,9 +282,35 @@ public sealed class AIMatchRunner
                 _turn.Cut = MathF.Abs(AngleHelper.AngleBetweenVector2((ball - cueBall).xy, (table.PotPosition(pot) - ball).xy));
                 _turn.BallToPot = Vector2.Distance(ball.xy, table.PotPosition(pot).xy);
                 _turn.CueToBall = Vector2.Distance(cueBall.xy, ghost.xy);
+                var pp2 = table.PotPosition(pot).xy;
+                bool nearX = MathF.Abs(ball.X - TableLayout.HandMinX) < 0.1f && pp2.X < 0 || MathF.Abs(ball.X - TableLayout.HandMaxX) < 0.1f && pp2.X > 0;
+                bool nearY = MathF.Abs(ball.Y - TableLayout.HandMinY) < 0.1f && pp2.Y < TableLayout.Centre.Y || MathF.Abs(ball.Y - TableLayout.HandMaxY) < 0.1f && pp2.Y > TableLayout.Centre.Y;
+                _turn.RailShot = pot is not (1 or 4) && (nearX || nearY);
             }
             if (_setup.PanicOncePerShot) foreach (var l in shooter.AILevels) l.panicShot = false;
         }
+        if (_turn.Shot && !_turn.TargetMoved && _turn.TargetBall is int tb && _turn.TargetPot is int tp && tb < keeper.balls.Length)
+        {
+            var v = keeper.balls[tb].rb.velocity;
+            if (v.xy.Length() > 0.01f)
+            {
+                _turn.TargetMoved = true;
+                _turn.TargetFirst = true;
+                for (int i = 1; i < keeper.balls.Length && i < _atRest.Length; i++)
+                    if (i != tb && keeper.balls[i].isInPlay && Vector2.Distance(keeper.balls[i].transform.position.xy, _atRest[i].xy) > 1e-4f) _turn.TargetFirst = false;
+                _turn.TargetStartSpeed = v.xy.Length();
+                var want = (_seatPlayer.Table!.DeeperPotPosition(tp) - _atRest[tb]).xy;
+                _turn.DirectionError = AngleHelper.AngleBetweenVector2(want, v.xy);
+            }
+        }
+        if (_setup.RecordPaths && _turn.Shot && _turn.TargetBall is int pb && _turn.TargetPot is int pp && pb < keeper.balls.Length && keeper.balls[pb].isInPlay)
+        {
+            _turn.PotPoint = _seatPlayer.Table!.PotPosition(pp).xy;
+            _turn.AimPoint = _seatPlayer.Table!.DeeperPotPosition(pp).xy;
+            _turn.Path.Add((keeper.balls[pb].transform.position.xy, keeper.balls[pb].rb.velocity.xy));
+        }
+        if (_turn.Shot && _turn.TargetBall is int rb2 && _turn.TargetPot is int rp && rb2 < keeper.balls.Length && keeper.balls[rb2].isInPlay)
+            _turn.RestDistanceToPot = Vector2.Distance(keeper.balls[rb2].transform.position.xy, _seatPlayer.Table!.PotPosition(rp).xy);
         if (!_gc.ballsInMovement && !_turn.Shot)
             for (int i = 0; i < keeper.balls.Length && i < _atRest.Length; i++) _atRest[i] = keeper.balls[i].transform.position;
         for (int i = 0; i < keeper.balls.Length && i < _inPlay.Length; i++)

@@ -12,7 +12,7 @@ namespace AIMatch;
 public static class Program
 {
     private const string Usage =
-        "AIMatch [--matches N] [--seed S] [--pairs 1-0,2-1,3-2] [--panic-once] [--disguised] [--detail] [--verbose] [--trace]\n" +
+        "AIMatch [--matches N] [--seed S] [--pairs 1-0,2-1,3-2] [--panic-once] [--disguised] [--detail] [--paths] [--verbose] [--trace]\n" +
         "  --matches N   matches per pair of levels (default 100); the higher level breaks in half of them\n" +
         "  --seed S      first seed (default 1); match i uses seed S + i\n" +
         "  --pairs LIST  the pairs to play, higher level first\n" +
@@ -20,7 +20,8 @@ public static class Program
         "  --disguised   the second seat's computer poses as an online opponent (its human-like pauses)\n" +
         "  --verbose     one line per match\n" +
         "  --trace       also one line per turn\n" +
-        "  --detail      pot rates of the chosen shots by cut angle and length, per level\n";
+        "  --detail      pot rates of the chosen shots by cut angle and length, and why shots missed, per level\n" +
+        "  --paths       the target ball's path for every well-aimed shot that still missed\n";
 
     public static int Main(string[] args)
     {

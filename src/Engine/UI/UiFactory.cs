@@ -22,6 +22,15 @@ public static class RectTransformExtensions
 /// <summary>Builds themed widgets so every screen is made the same way.</summary>
 public static class UiFactory
 {
+    /// <summary>Gives a graphic a drop shadow of this colour, straight below by <paramref name="dy"/> canvas units (negative is down).</summary>
+    public static Shadow DropShadow(this Graphic g, Color color, float dy)
+    {
+        var sh = g.gameObject.AddComponent<Shadow>();
+        sh.effectColor = color;
+        sh.effectDistance = new Vector2(0, dy);
+        return sh;
+    }
+
     /// <summary>A screen overlay canvas scaled from the 1280×720 reference, matching width and height evenly.</summary>
     public static Canvas CreateCanvas(string name, int sortingOrder = 0)
     {
@@ -57,9 +66,7 @@ public static class UiFactory
     {
         var img = Image(parent, name, UiTheme.PanelSprite, Color.white);
         img.material = UiTheme.PanelShade;
-        var sh = img.gameObject.AddComponent<Shadow>();
-        sh.effectColor = UiTheme.ShadowColor;
-        sh.effectDistance = new Vector2(0, -5);
+        img.DropShadow(UiTheme.ShadowColor, -5);
         return img;
     }
 
@@ -82,9 +89,7 @@ public static class UiFactory
     {
         var img = Image(parent, label + "Button", UiTheme.ButtonSprite, color);
         img.material = UiTheme.ButtonShade;
-        var sh = img.gameObject.AddComponent<Shadow>();
-        sh.effectColor = UiTheme.ShadowColor;
-        sh.effectDistance = new Vector2(0, -3);
+        img.DropShadow(UiTheme.ShadowColor, -3);
         var b = img.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         var t = Label(img.transform, label, fontSize, labelColor ?? UiTheme.TextPrimary, TextAnchor.MiddleCenter, bold: true);
@@ -92,9 +97,7 @@ public static class UiFactory
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 10;
         t.resizeTextMaxSize = fontSize;
-        var ts = t.gameObject.AddComponent<Shadow>();
-        ts.effectColor = new Color(0, 0, 0, 0.35f);
-        ts.effectDistance = new Vector2(0, -1.5f);
+        t.DropShadow(new Color(0, 0, 0, 0.35f), -1.5f);
         if (onClick is not null) b.onClick.AddListener(onClick);
         return b;
     }
@@ -144,8 +147,7 @@ public static class UiFactory
         handleArea.Fill(0, 0, 0, 0);
         var handle = Image(handleArea, "Handle", UiTheme.CircleSprite, Color.white);
         handle.rectTransform.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 0));
-        var hs = handle.gameObject.AddComponent<Shadow>();
-        hs.effectColor = UiTheme.ShadowColor; hs.effectDistance = new Vector2(0, -2);
+        handle.DropShadow(UiTheme.ShadowColor, -2);
         var s = root.gameObject.AddComponent<Slider>();
         s.targetGraphic = handle;
         s.fillRect = fill.rectTransform;

@@ -253,8 +253,7 @@ public static class GalleryScene
         strip.material = UiTheme.WinGradient;
         var win = UiFactory.Label(card.transform, "You win!", UiTheme.TitleSize, UiTheme.GoldLight, TextAnchor.MiddleCenter, bold: true);
         win.rectTransform.Place(0.5f, 1, 0, -24, 400, 60);
-        var o = win.gameObject.AddComponent<Shadow>();
-        o.effectColor = new Color(0, 0, 0, 0.5f); o.effectDistance = new Vector2(0, -2);
+        win.DropShadow(new Color(0, 0, 0, 0.5f), -2);
         var player = UiFactory.Label(strip.transform, "Player One", UiTheme.HeadingSize, UiTheme.TextDark, TextAnchor.MiddleCenter, bold: true);
         player.rectTransform.Fill();
         var msg = UiFactory.Label(card.transform, "The game is paused (time scale 0) and this card still animates.", UiTheme.SmallSize, UiTheme.TextMuted, TextAnchor.MiddleCenter);
@@ -316,8 +315,7 @@ public static class GalleryScene
         {
             var chip = UiFactory.Image(content, label, UiTheme.RoundedSprite, c);
             chip.rectTransform.sizeDelta = new Vector2(62, 0);
-            var border = chip.gameObject.AddComponent<Shadow>();
-            border.effectColor = new Color(0, 0, 0, 0.3f); border.effectDistance = new Vector2(0, -2);
+            chip.DropShadow(new Color(0, 0, 0, 0.3f), -2);
             var t = UiFactory.Label(chip.transform, label, 11, UiTheme.TextPrimary, TextAnchor.LowerCenter, bold: true);
             t.rectTransform.Fill(2, 4, 2, 0);
             t.resizeTextForBestFit = true; t.resizeTextMinSize = 8; t.resizeTextMaxSize = 11;

@@ -163,9 +163,7 @@ internal static class MatchUi
         label.resizeTextMinSize = 12;
         label.resizeTextMaxSize = 22;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
-        var labelShadow = label.gameObject.AddComponent<Shadow>();
-        labelShadow.effectColor = new Color(0, 0, 0, 0.5f);
-        labelShadow.effectDistance = new Vector2(0, -1.5f);
+        label.DropShadow(new Color(0, 0, 0, 0.5f), -1.5f);
 
         // Seven spots under the name; the one next to the middle holds the group's highest ball.
         var rowRect = UiFactory.CreateRect(left ? "LeftPlayerPotedBalls" : "RightPlayerPotedBalls", body);
@@ -210,9 +208,7 @@ internal static class MatchUi
         var body = UiFactory.Image(bubble, "Body", UiTheme.ButtonSprite, cream);
         body.rectTransform.Fill();
         body.raycastTarget = false;
-        var sh = body.gameObject.AddComponent<Shadow>();
-        sh.effectColor = new Color(0, 0, 0, 0.4f);
-        sh.effectDistance = new Vector2(0, -4);
+        body.DropShadow(new Color(0, 0, 0, 0.4f), -4);
         Image Tail(bool left)
         {
             var tail = UiFactory.Image(bubble, left ? "TailLeft" : "TailRight", MatchUiArt.BubbleTail, cream);
@@ -270,9 +266,7 @@ internal static class MatchUi
     {
         var t = UiFactory.Label(panel, text, size, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true);
         t.rectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(-40, size + 18));
-        var sh = t.gameObject.AddComponent<Shadow>();
-        sh.effectColor = new Color(0, 0, 0, 0.55f);
-        sh.effectDistance = new Vector2(0, -2.5f);
+        t.DropShadow(new Color(0, 0, 0, 0.55f), -2.5f);
         return t;
     }
 
@@ -305,12 +299,10 @@ internal static class MatchUi
         ribbon.rectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(380, 72));
         ribbon.material = UiTheme.WinGradient;
         ribbon.raycastTarget = false;
-        var rs = ribbon.gameObject.AddComponent<Shadow>();
-        rs.effectColor = UiTheme.ShadowColor; rs.effectDistance = new Vector2(0, -4);
+        ribbon.DropShadow(UiTheme.ShadowColor, -4);
         var title = UiFactory.Label(ribbon.transform, "", 38, Color.white, TextAnchor.MiddleCenter, bold: true);
         title.rectTransform.Fill(10, 4, 10, 2);
-        var ts = title.gameObject.AddComponent<Shadow>();
-        ts.effectColor = new Color(0, 0, 0, 0.5f); ts.effectDistance = new Vector2(0, -2.5f);
+        var ts = title.DropShadow(new Color(0, 0, 0, 0.5f), -2.5f);
         result.winLoseText = title;
 
         var crown = UiFactory.Image(panel, "Crown", MatchUiArt.Crown, Color.white);
@@ -333,8 +325,7 @@ internal static class MatchUi
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 12;
         name.resizeTextMaxSize = 26;
-        var ns = name.gameObject.AddComponent<Shadow>();
-        ns.effectColor = new Color(0, 0, 0, 0.55f); ns.effectDistance = new Vector2(0, -2);
+        var ns = name.DropShadow(new Color(0, 0, 0, 0.55f), -2);
         result.playerName = name;
         result.playerNameGradientImage = strip;
         var avatarLook = avatar.gameObject.AddComponent<ResultAvatarLook>();
@@ -550,8 +541,7 @@ internal static class MatchUi
         title.rectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 0), new Vector2(52, 0), new Vector2(160, 52));
         title.material = UiTheme.WinGradient;
         title.raycastTarget = false;
-        var titleShadow = title.gameObject.AddComponent<Shadow>();
-        titleShadow.effectColor = UiTheme.ShadowColor; titleShadow.effectDistance = new Vector2(0, -4);
+        title.DropShadow(UiTheme.ShadowColor, -4);
         var titleText = UiFactory.Label(title.transform, "Tutorial", 22, UiTheme.TextDark, TextAnchor.MiddleCenter, bold: true);
         titleText.rectTransform.Fill(12, 6, 12, 4);
         var titleAnim = title.gameObject.AddComponent<Animator>();

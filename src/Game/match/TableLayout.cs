@@ -42,22 +42,12 @@ public static class TableLayout
     public static readonly Vector3 RailEntry = new(5.61f, 1.317f, 5.45f);
 
     /// <summary>Pocket centres, indexes 0..5: top row left to right, then bottom row left to right.
-    /// Index 1 is the middle pocket on the top cushion, index 4 the one on the bottom cushion.</summary>
+    /// Index 1 is the middle pocket on the top cushion, index 4 the one on the bottom cushion.
+    /// They are the drawn pockets' centres, the ones the table's holes are built on.</summary>
     public static Vector3 PocketCentre(int index)
     {
-        const float cornerInset = 0.10f, sideInset = 0.16f;
-        float xl = LeftCushion - cornerInset, xr = RightCushion + cornerInset;
-        float yt = TopCushion + cornerInset, yb = BottomCushion - cornerInset;
-        return index switch
-        {
-            0 => new(xl, yt, BallZ),
-            1 => new(Centre.X, TopCushion + sideInset, BallZ),
-            2 => new(xr, yt, BallZ),
-            3 => new(xl, yb, BallZ),
-            4 => new(Centre.X, BottomCushion - sideInset, BallZ),
-            5 => new(xr, yb, BallZ),
-            _ => throw new ArgumentOutOfRangeException(nameof(index)),
-        };
+        if (index < 0 || index > 5) throw new ArgumentOutOfRangeException(nameof(index));
+        return new Vector3(Game.Art.TableLayout.Default.PocketCenters[index], BallZ);
     }
 
     /// <summary>How far behind a pocket's centre the computer's aiming point lies.</summary>

@@ -193,15 +193,9 @@ internal sealed class TableBuilder
 
             Pockets.Add(pocket);
             PocketTransforms.Add(pocketGo.transform);
-            DeeperPocketTransforms.Add(Make("Deeper" + (i + 1), table, DeeperPoint(i, centres[i])).transform);
+            DeeperPocketTransforms.Add(Make("Deeper" + (i + 1), table, TableLayout.DeeperPocketPoint(i)).transform);
         }
         PocketControl.pockets = Pockets.ToArray();
-    }
-
-    private static Vector3 DeeperPoint(int i, Vector2 centre)
-    {
-        var p = centre + TableLayout.PocketAxis(i, centre) * TableLayout.DeeperDepth;
-        return new Vector3(p, TableLayout.BallZ);
     }
 
     /// <summary>Scales a sprite's object so the picture is <paramref name="size"/> units across.</summary>

@@ -161,7 +161,13 @@ public sealed class AIMatchRunner
                 DriveSeat();
             }
             EndTurn();
-            if (gm.iWon || gm.iLost) _result.Winner = gm.iWon ? 1 : 2;
+            // The result shown is the verdict: a foul on the winning 8 leaves iWon set but shows a loss.
+            if (gm.iWon || gm.iLost)
+            {
+                var shown = _gc.resultMessage?.shown;
+                bool seat1Won = shown is { Count: > 0 } ? shown[^1] : gm.iWon;
+                _result.Winner = seat1Won ? 1 : 2;
+            }
         }
         finally
         {

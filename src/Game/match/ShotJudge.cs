@@ -212,7 +212,8 @@ public static class ShotJudge
         {
             h.HideCue();
             if (!h.IsOnline && !h.IsFakeMultiplayer) h.PlayWinSound();
-            if (h.wasFault)
+            // A foul on the winning 8 loses it; the computer's own foul never costs the human a win.
+            if (h.wasFault && !h.ShooterIsComputer)
             {
                 h.ShowResult(false);
                 if (h.IsOnline) h.RaiseEvent(MultiplayerEvent.Pocketed8Ball, null);

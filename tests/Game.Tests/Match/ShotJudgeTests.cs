@@ -142,6 +142,21 @@ public class ShotJudgeTests
         Assert.Contains(humanWins ? "win sound" : "lose sound", h.Calls);
     }
 
+    [Theory]
+    [InlineData("open", "hit 3, cushion 3, pot 8 0")]        // early 8 with the cue ball
+    [InlineData("solids, down 1 2", "hit 3, pot 8 0")]
+    [InlineData("solids, down 1 2", "hit 12, cushion 12, pot 8")] // early 8 off a wrong first ball
+    public void The_computer_fouling_while_potting_the_8_early_shows_the_human_a_win(string table, string shot)
+    {
+        var h = Table(table);
+        h.IsPractice = false;
+        h.IsComputerMatch = true;
+        h.currentImage = 2;
+        h.Play(shot);
+        Assert.True(h.iWon);
+        Assert.Equal("result win", h.Verdict());
+    }
+
     [Fact]
     public void The_computer_fouling_on_its_winning_black_loses()
     {

@@ -74,11 +74,8 @@ public partial class AIBase : Behaviour
         if (_table is not null) InitAILevel();
     }
 
-    protected override void Start()
-    {
-        AIBallType = BallType.CueBall;
-        fastMove = false;
-    }
+    // A new match starts clean: no group, and no foul or re-break left over from the last one.
+    protected override void Start() => ResetSwitches();
 
     /// <summary>Plays through the given views instead of the scene's objects (tools and tests).</summary>
     public void Bind(IAITable table, IAICue cue, IAIPowerControl power, IAIMatchView match, float cueBallRadius)
@@ -119,6 +116,11 @@ public partial class AIBase : Behaviour
         AIReleaseControls();
         moveCoroutine = null;
         fastMove = false;
+        // Ball in hand and the re-break belonged to this turn; a killed move must not carry them
+        // (or the shot's own flags) into the next one.
+        playerFault = false;
+        playerBreakingFault = false;
+        aiLevel?.EndMove();
     }
 
     public void AIReleaseControls()

@@ -23,6 +23,12 @@ public class AILevel1 : AIHandLevel
         cueMovedAfterFault = true;
     }
 
+    public override void EndMove()
+    {
+        base.EndMove();
+        cueMovedAfterFault = false;
+    }
+
     public override float GetShootForce()
     {
         if (fullForceShot)

@@ -27,6 +27,13 @@ public abstract class AILevelBase : Behaviour
     /// <summary>Set by the panic shot and kept for the rest of the match.</summary>
     public bool panicShot;
 
+    /// <summary>Clears what one move set for its own shot, however the move ended.</summary>
+    public virtual void EndMove()
+    {
+        fullForceShot = false;
+        quitAiming = false;
+    }
+
     public float angleAddition = 3f;
     public float distanceFromPot;
     public float oldDistanceFromPot;

@@ -119,28 +119,66 @@ public static class EngineLoop
     /// <summary>Fixed steps run in the last frame (for tests and diagnostics).</summary>
     public static int LastFixedSteps { get; private set; }
 
+    // The passes run several times a frame over every behaviour: each takes a pooled snapshot (a pass
+    // may start another, or add and destroy behaviours) and calls without a closure per behaviour.
     private static void ForEachBehaviour(Action<Behaviour> call)
     {
-        var list = World.Behaviours;
         // Snapshot by count: behaviours added during the pass wait for their Start next pass.
-        var snapshot = list.ToArray();
-        foreach (var b in snapshot)
+        var (snapshot, n) = Snapshot();
+        try
         {
-            if (!b.Started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
-            World.Safe(b, () => call(b));
+            for (int i = 0; i < n; i++)
+            {
+                var b = snapshot[i];
+                if (!b.Started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
+                try { call(b); }
+                catch (Exception e) { Debug.LogError($"[{b.GetType().Name}] {e}"); if (World.RethrowExceptions) throw; }
+            }
         }
+        finally { Release(snapshot, n); }
     }
 
     private static void ForEachRunner(RoutinePhase phase)
     {
-        foreach (var b in World.Behaviours.ToArray())
-            if (!b.IsDestroyed && b.Routines.Count > 0) b.Routines.Tick(phase);
+        var (snapshot, n) = Snapshot();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = snapshot[i];
+                if (!b.IsDestroyed && b.Routines.Count > 0) b.Routines.Tick(phase);
+            }
+        }
+        finally { Release(snapshot, n); }
     }
 
     private static void ForEachInvoker()
     {
-        foreach (var b in World.Behaviours.ToArray())
-            if (!b.IsDestroyed && b.Invoker.Any()) b.Invoker.Tick();
+        var (snapshot, n) = Snapshot();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = snapshot[i];
+                if (!b.IsDestroyed && b.Invoker.Any()) b.Invoker.Tick();
+            }
+        }
+        finally { Release(snapshot, n); }
+    }
+
+    private static (Behaviour[] items, int count) Snapshot()
+    {
+        var list = World.Behaviours;
+        int n = list.Count;
+        var items = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(Math.Max(n, 1));
+        for (int i = 0; i < n; i++) items[i] = list[i];
+        return (items, n);
+    }
+
+    private static void Release(Behaviour[] items, int count)
+    {
+        Array.Clear(items, 0, count); // the pool must not keep destroyed objects alive
+        System.Buffers.ArrayPool<Behaviour>.Shared.Return(items);
     }
 
     // ----- application events from the window -----

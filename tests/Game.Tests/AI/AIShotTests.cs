@@ -253,6 +253,34 @@ public class AIShotTests
         Assert.Single(rig.Power.Releases);
     }
 
+    [Fact]
+    public void A_killed_move_and_a_new_match_leave_nothing_for_the_next_turn()
+    {
+        var table = new FakeTable(At(-4f, 2f), (1, 4.6f, 2.1f), (3, 4.1f, 1.6f), (2, -3f, -1.5f));
+        using var rig = new AIRig(table, 1);
+        var level = (AILevel1)rig.Level;
+        AIBase.playerFault = true;
+        rig.AI.StartAIMove();
+        for (int i = 0; i < 600 && !level.cueMovedAfterFault; i++) rig.Frame();
+        Assert.True(level.cueMovedAfterFault);
+        level.fullForceShot = level.quitAiming = AIBase.playerBreakingFault = true;
+
+        rig.AI.KillAICoroutines(); // the clock ran out mid-move
+        Assert.False(AIBase.playerFault);
+        Assert.False(AIBase.playerBreakingFault);
+        Assert.False(level.cueMovedAfterFault);
+        Assert.False(level.fullForceShot);
+        Assert.False(level.quitAiming);
+
+        // The next match's computer starts with no foul, re-break or group left from this one.
+        AIBase.playerFault = AIBase.playerBreakingFault = AIBase.timeOutJustShoot = true;
+        AIBase.AIBallType = BallType.SolidBall;
+        new GameObject("NextMatchAI").AddComponent<AIBase>();
+        rig.Frame();
+        Assert.False(AIBase.playerFault || AIBase.playerBreakingFault || AIBase.timeOutJustShoot);
+        Assert.Equal(BallType.CueBall, AIBase.AIBallType);
+    }
+
     [Theory]
     [InlineData(-3, typeof(AILevel0))]
     [InlineData(2, typeof(AILevel2))]

@@ -66,7 +66,12 @@ public static class GpuMeshes
 
     public static void UnloadAll()
     {
-        foreach (var e in s_all) Raylib.UnloadMesh(e.Mesh);
+        foreach (var e in s_all)
+        {
+            Raylib.UnloadMesh(e.Mesh);
+            // A mesh drawn after this must upload afresh, never reuse the freed buffers.
+            if (e.Owner.TryGetTarget(out var m) && ReferenceEquals(m.BackendData, e)) m.BackendData = null;
+        }
         s_all.Clear();
     }
 }

@@ -15,6 +15,8 @@ public static class FontLibrary
 {
     private static readonly int[] Sizes = { 14, 18, 24, 32, 40, 48, 64, 80 };
     private static readonly Dictionary<(string name, bool bold), string?> s_files = new();
+    // Fonts are resolved for every text drawn each frame: look at the disk once per path.
+    private static readonly Dictionary<string, bool> s_pathExists = new();
     private static readonly Dictionary<(string file, int size), RlFont> s_fonts = new();
     private static int[]? s_codepoints;
 
@@ -38,7 +40,11 @@ public static class FontLibrary
     /// <summary>The font file for a family and weight: the font's own file, else fontconfig's best match.</summary>
     public static string? ResolveFile(EngineFont font, bool bold)
     {
-        if (font.FilePath is { } path && File.Exists(path)) return path;
+        if (font.FilePath is { } path)
+        {
+            if (!s_pathExists.TryGetValue(path, out bool exists)) s_pathExists[path] = exists = File.Exists(path);
+            if (exists) return path;
+        }
         var key = (font.name, bold || font.Bold);
         if (s_files.TryGetValue(key, out var cached)) return cached;
         string family = Path.GetFileNameWithoutExtension(font.name);

@@ -50,9 +50,12 @@ public class BallReturnRail : Behaviour
 
     protected override void Update()
     {
+        if (_rolling.Count == 0) return;
         float step = speed * Time.deltaTime;
-        foreach (var r in _rolling.ToArray())
+        // By index: a ball that comes to rest leaves the list mid-loop, the others keep their order.
+        for (int i = 0; i < _rolling.Count; i++)
         {
+            var r = _rolling[i];
             var t = r.ball.transform;
             var goal = r.outOfFrame ? r.target : troughTop;
             var pos = t.position;
@@ -70,7 +73,7 @@ public class BallReturnRail : Behaviour
             if (next != goal) continue;
             if (!r.outOfFrame) { r.outOfFrame = true; continue; }
 
-            _rolling.Remove(r);
+            _rolling.RemoveAt(i--);
             var previous = resting.Count > 0 ? resting[^1] : null;
             resting.Add(r.ball);
             if (previous is null) r.ball.sounds?.StopRollingSound();

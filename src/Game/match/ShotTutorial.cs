@@ -63,7 +63,8 @@ public class TutorialShotPowerAnimation : Behaviour
 
     protected override void Update()
     {
-        if (positioner is not null && arrows.Count > 0)
+        // The arrows only matter while the overlay shows; after the tutorial this runs every frame.
+        if (positioner is not null && arrows.Count > 0 && tutorialObject is not { activeInHierarchy: false })
         {
             int knob = KnobIndex(arrows.Select(LocalRect).ToList(), LocalRect(positioner), positioner.localPosition.Y);
             for (int j = 0; j < arrows.Count; j++)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Engine.RaylibBackend.UI;
 using Raylib_cs;
 using EngineColor = Engine.Color;
@@ -112,7 +111,7 @@ public static class WorldRenderer
                 Rlgl.DisableBackfaceCulling();
                 continue;
             }
-            var tex = Texture(item.texture ?? BuiltinTextures.White);
+            var tex = TextureCache.Get(item.texture ?? BuiltinTextures.White);
             // Quads are the batch's own mode; a texture set before Begin sticks to them.
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
@@ -141,28 +140,10 @@ public static class WorldRenderer
         var mesh = GpuMeshes.Get(item.mesh!);
         var mat = item.material;
         shader.SetMaterial(mat);
-        s_material.Maps[0].Texture = Texture(mat?.mainTexture ?? BuiltinTextures.White);
+        s_material.Maps[0].Texture = TextureCache.Get(mat?.mainTexture ?? BuiltinTextures.White);
         s_material.Maps[0].Color = RaylibHost.ToRl(mat?.color ?? EngineColor.white);
         Raylib.DrawMesh(mesh, s_material, Matrix4x4.Transpose(item.matrix));
         LastDrawCalls++;
-    }
-
-    // Upload goes through the shared cache; repeating pictures (ball wraps, wood) get their
-    // wrap mode here, again after every re-upload.
-    private static readonly ConditionalWeakTable<Engine.Texture2D, object> s_repeatApplied = new();
-
-    private static Raylib_cs.Texture2D Texture(Engine.Texture2D t)
-    {
-        var tex = TextureCache.Get(t);
-        if (t.wrapMode == TextureWrapMode.Repeat)
-        {
-            if (!s_repeatApplied.TryGetValue(t, out var v) || (int)v != t.Version)
-            {
-                Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-                s_repeatApplied.AddOrUpdate(t, t.Version);
-            }
-        }
-        return tex;
     }
 
     private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

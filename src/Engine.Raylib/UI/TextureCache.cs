@@ -69,7 +69,7 @@ public static class TextureCache
             _ => tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear,
         };
         Raylib.SetTextureFilter(tex, filter);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     /// <summary>Drops the GPU copy of one texture (it is uploaded again on next use).</summary>

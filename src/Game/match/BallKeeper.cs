@@ -208,7 +208,7 @@ public partial class BallKeeper : Behaviour
         var gc = gameController;
         if (!gc.IsServer && gc.opponentShotStart)
         {
-            if (AllStill() && stopCheckUpdateCount > 10)
+            if (!AreBallsMoving() && stopCheckUpdateCount > 10)
             {
                 gc.opponentShotStart = false;
                 if (gc.IsOnline) MatchRelay.Raise(MultiplayerEvent.BallsStopped, null);
@@ -220,7 +220,7 @@ public partial class BallKeeper : Behaviour
 
         dataSendCount = (dataSendCount + 1) % 10;
         if (dataSendCount != 0 || !gc.dataSent || (gc.IsOnline && !gc.opponentBallsStoped)) return;
-        if (!AllStill()) return;
+        if (AreBallsMoving()) return;
 
         gc.ballsInMovement = false;
         fixedFrameCount = 2;
@@ -234,13 +234,6 @@ public partial class BallKeeper : Behaviour
         gc.shotMyTurnDone = false;
         if (gc.IsOnline) MatchRelay.Raise(MultiplayerEvent.BallInfoOnStop, GetBallsData());
         else gc.SetTurnOffline(true);
-    }
-
-    private bool AllStill()
-    {
-        foreach (var b in balls)
-            if (b.isInPlay && (b.rb.velocity != Vector3.Zero || b.rb.angularVelocity != Vector3.Zero)) return false;
-        return true;
     }
 
     public void showLines()

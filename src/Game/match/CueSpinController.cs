@@ -41,11 +41,7 @@ public partial class CueSpinController : Behaviour
         ValueChangedEvent(Vector3.Zero);
     }
 
-    public void ForceDisplayPosition(Vector3 position)
-    {
-        circle1.localPosition = new Vector3(position.X, position.Y, circle1.localPosition.Z);
-        circle2.localPosition = new Vector3(position.X, position.Y, circle2.localPosition.Z);
-    }
+    public void ForceDisplayPosition(Vector3 position) => SetDots(new Vector2(position.X, position.Y));
 
     public void Show() => spinAnim?.Play("canvasCueSpinBall");
     public void Hide() => spinAnim?.Play("canvasCueSpinBallHide");

@@ -89,15 +89,7 @@ public abstract class AIHandLevel : AILevelBase
         table.HideBallHand();
     }
 
-    public override float GetShootForce()
-    {
-        if (fullForceShot)
-        {
-            fullForceShot = false;
-            return 1f;
-        }
-        return DistanceForce();
-    }
+    protected override float NormalForce() => DistanceForce();
 
     protected float DistanceForce()
         => AIGeometry.DistanceForce(targetedPotPosition, table.CueBallPosition, table.PotPosition(0), table.PotPosition(5));

@@ -29,15 +29,7 @@ public class AILevel1 : AIHandLevel
         cueMovedAfterFault = false;
     }
 
-    public override float GetShootForce()
-    {
-        if (fullForceShot)
-        {
-            fullForceShot = false;
-            return 1f;
-        }
-        return cueMovedAfterFault ? cueBallSetBehindBallForce : DistanceForce();
-    }
+    protected override float NormalForce() => cueMovedAfterFault ? cueBallSetBehindBallForce : DistanceForce();
 
     public override IEnumerator SetCueAndShoot(int? targetBall, Vector3 targetPotPoint, Vector3 deeperPotPoint)
     {

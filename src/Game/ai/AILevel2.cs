@@ -22,15 +22,7 @@ public class AILevel2 : AIHandLevel
     protected override bool PassesNormalTests(Pair<int, int, Vector3> entry)
         => GoodShotAngle(entry.item2, table.BallPosition(entry.item1)) && IsNoFaultShot(entry.item1) && GhostPointOnTable(entry);
 
-    public override float GetShootForce()
-    {
-        if (fullForceShot)
-        {
-            fullForceShot = false;
-            return 1f;
-        }
-        return MathF.Max(DistanceForce(), MinimumForce);
-    }
+    protected override float NormalForce() => MathF.Max(DistanceForce(), MinimumForce);
 
     public override IEnumerator SetCueAndShoot(int? targetBall, Vector3 targetPotPoint, Vector3 deeperPotPoint)
     {

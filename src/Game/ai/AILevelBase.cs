@@ -83,11 +83,18 @@ public abstract class AILevelBase : Behaviour
         => AIGeometry.GoodShotAngle(potIndex, ballPosition, table.DeeperPotPosition(potIndex), table.CueBallPosition, BallRadius);
 
     /// <summary>The pull as a fraction of the power track; asked once per shot by the power control.</summary>
-    public virtual float GetShootForce()
+    public float GetShootForce()
     {
-        fullForceShot = false;
-        return 1f;
+        if (fullForceShot)
+        {
+            fullForceShot = false;
+            return 1f;
+        }
+        return NormalForce();
     }
+
+    /// <summary>The level's own power when no full-power shot was asked for; level 0 always shoots at full power.</summary>
+    protected virtual float NormalForce() => 1f;
 
     /// <summary>Ball in hand: re-spot on the breaking side after an illegal break, at the centre after a foul.</summary>
     public virtual void SetUpCueBall()

@@ -206,11 +206,7 @@ public partial class AIBase : Behaviour
         for (int i = 0; i < _table.BallCount; i++)
         {
             if (!_table.IsInPlay(i)) continue;
-            var type = _table.TypeOf(i);
-            bool ofGroup = AIBallType == BallType.CueBall
-                ? type == BallType.SolidBall || type == BallType.StripedBall
-                : type == AIBallType;
-            if (ofGroup && aiLevel.IsNoFaultShot(i)) chosen.Add(i);
+            if (AILevelBase.IsLegalFirstContact(_table.TypeOf(i)) && aiLevel.IsNoFaultShot(i)) chosen.Add(i);
         }
         var rng = AIRandom.Create();
         return chosen.Select(i => (key: rng.Next(), i)).OrderBy(p => p.key).Select(p => p.i).Take(Math.Max(0, count)).ToArray();

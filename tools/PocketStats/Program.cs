@@ -57,8 +57,7 @@ int corner = 2, side = 1;                            // top-right, top-middle
 
 // The pocket's centre, or the point behind it that the computer aims at.
 Vector2 Aim(int pocket) => aimDeeper ? GameObject.Find("Deeper" + (pocket + 1))!.transform.position.xy : L.PocketCenters[pocket];
-Vector2 Axis(int pocket) => pocket is 1 or 4 ? new Vector2(0, MathF.Sign(L.PocketCenters[pocket].Y - L.Center.Y))
-    : Vector2.Normalize(new Vector2(MathF.Sign(L.PocketCenters[pocket].X - L.Center.X), MathF.Sign(L.PocketCenters[pocket].Y - L.Center.Y)));
+Vector2 Axis(int pocket) => TableLayout.PocketAxis(pocket, L.PocketCenters[pocket]);
 Vector2 Turn(Vector2 v, float deg)
 {
     float a = deg * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);

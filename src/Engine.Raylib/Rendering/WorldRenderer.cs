@@ -118,8 +118,8 @@ public static class WorldRenderer
             for (int i = item.firstVertex, end = item.firstVertex + item.vertexCount; i < end; i++)
             {
                 var v = verts[i];
-                var c = v.color;
-                Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(c.a));
+                var c = RaylibHost.ToRl(v.color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
                 Rlgl.Vertex3f(v.position.X, v.position.Y, v.position.Z);
             }
@@ -145,6 +145,4 @@ public static class WorldRenderer
         Raylib.DrawMesh(mesh, s_material, Matrix4x4.Transpose(item.matrix));
         LastDrawCalls++;
     }
-
-    private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

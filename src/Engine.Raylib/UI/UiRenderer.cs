@@ -105,9 +105,7 @@ public static class UiRenderer
         return new Affine(o, P(1, 0) - o, P(0, 1) - o);
     }
 
-    private static RlColor Rl(EngineColor c) =>
-        new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
-            (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+    private static RlColor Rl(EngineColor c) => RaylibHost.ToRl(c);
 
     /// <summary>Everything a quad needs besides its corners.</summary>
     private struct Paint

@@ -7,12 +7,41 @@ public static class FileHelper
 {
     private const string LogTag = "[FileManager] ";
 
+    /// <summary>
+    /// Writes the text (UTF-8) through a temporary file and a rename, creating the folders, so a
+    /// crash never leaves half a table or list behind.
+    /// </summary>
     public static void WriteAllText(string path, string text, DateTime? writeTime = null)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, text, new UTF8Encoding(false));
+        Engine.Prefs.WriteAtomic(path, text);
         if (writeTime is { } t) File.SetLastWriteTime(path, t);
+    }
+
+    /// <summary>
+    /// Writes a secret: the temporary file is created readable and writable by its owner only
+    /// (0600 on Unix) before anything is written to it, then moved into place.
+    /// </summary>
+    public static void WriteOwnerOnly(string path, string text)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var tmp = full + ".tmp-" + Guid.NewGuid().ToString("N");
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using (var fs = new FileStream(tmp, options))
+            {
+                fs.Write(new UTF8Encoding(false).GetBytes(text));
+                fs.Flush(true);
+            }
+            File.Move(tmp, full, true);
+        }
+        catch
+        {
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public static string ReadAllText(string path)

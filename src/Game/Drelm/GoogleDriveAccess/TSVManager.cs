@@ -1,3 +1,4 @@
+using Drelm.ProjectPluginParameters;
 using Engine;
 using Game.Core;
 
@@ -11,6 +12,8 @@ public sealed class TSVManager : MonoSingleton<TSVManager>
 {
     public const string ResourcesConfigPath = "tsvcfg";
     public const string TSVFileExtension = ".txt";
+    /// <summary>Project parameter of the deployment: host (and port) of the spreadsheet service.</summary>
+    public const string SpreadsheetHostParameter = "gdrive_spreadsheet_host";
 
     /// <summary>Folder of the cached tables when not the default one.</summary>
     public static string? externalTSVPath;
@@ -18,10 +21,17 @@ public sealed class TSVManager : MonoSingleton<TSVManager>
     public bool infoLogsEnabled;
     public TSVFileList files = new();
     public Dictionary<string, List<TSVFile>> filesByCategory = new();
+    /// <summary>Where tables are downloaded from; unset in a game that never downloads.</summary>
+    public string? spreadsheetHost;
 
     public TSVFileList Files => files;
     public Dictionary<string, List<TSVFile>> FilesByCategory => filesByCategory;
-    public bool InfoLogsEnabled { get => infoLogsEnabled; set => infoLogsEnabled = value; }
+
+    public bool InfoLogsEnabled
+    {
+        get => infoLogsEnabled;
+        set { infoLogsEnabled = value; RefreshDownloadLogLevel(); }
+    }
 
     public static string ExternalTSVPath =>
         externalTSVPath ?? Application.persistentDataPath + "/Drelm/GoogleDriveAccess/TSV/";
@@ -46,7 +56,27 @@ public sealed class TSVManager : MonoSingleton<TSVManager>
         return path.EndsWith(TSVFileExtension, StringComparison.Ordinal) ? path[..^TSVFileExtension.Length] : path;
     }
 
-    public override void Init() => Load();
+    public override void Init()
+    {
+        Load();
+        SetUpDownloadPath();
+    }
+
+    /// <summary>The requester and the token holder live as children of the loader's object.</summary>
+    private void SetUpDownloadPath()
+    {
+        spreadsheetHost = ParameterManager.Instance.Get(SpreadsheetHostParameter);
+        Requester.Create();
+        Requester.SetParent(transform);
+        AuthManager.Create();
+        AuthManager.SetParent(transform);
+        RefreshDownloadLogLevel();
+    }
+
+    private void RefreshDownloadLogLevel()
+    {
+        if (AuthManager.HasInstance()) AuthManager.Instance!.logLevel = infoLogsEnabled ? LogLevel.All : LogLevel.ErrorsOnly;
+    }
 
     public void Load()
     {
@@ -124,6 +154,54 @@ public sealed class TSVManager : MonoSingleton<TSVManager>
         var file = files[name];
         if (file is not null) file.modifiedDate = DateTime.Now;
         Save();
+    }
+
+    /// <summary>
+    /// Fetches a listed table from the spreadsheet service and, once it parses, makes it the
+    /// cached copy. A table that does not parse leaves the cached copy as it was.
+    /// </summary>
+    public void DownloadTSV(string name, Action? onSuccess, Action<string>? onFailure)
+    {
+        var file = files[name];
+        if (file is null) return;
+        file.status = FileUpdateStatus.Working;
+
+        void Failed(string error)
+        {
+            file.status = FileUpdateStatus.Error;
+            onFailure?.Invoke(error);
+        }
+
+        if (!DriveAddress.TryExport(spreadsheetHost, files.SpreadsheetIdOf(file) ?? "", file.gid, out var url)) { Failed("No spreadsheet host"); return; }
+        var requester = Requester.Instance;
+        if (requester is null) { Failed("No requester"); return; }
+        requester.StartRequest<AuthorizedRequest>(url,
+            text =>
+            {
+                var error = StoreDownloaded(file, text);
+                if (error is not null) { Failed(error); return; }
+                file.status = FileUpdateStatus.Ready;
+                onSuccess?.Invoke();
+            },
+            Failed,
+            progress => file.progress = progress);
+    }
+
+    /// <summary>Checks a downloaded text with the parser and saves it; the failure text, or null.</summary>
+    private string? StoreDownloaded(TSVFile file, string text)
+    {
+        try { TSVData.GetDataFromTSVText(text, file.descriptorRow); }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            return "Broken table: " + e.Message;
+        }
+        try { SaveTSV(file.internalName, text); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "Could not save the table: " + e.Message;
+        }
+        if (infoLogsEnabled) Debug.Log(GetTag() + "table \"" + file.internalName + "\" downloaded");
+        return null;
     }
 
     /// <summary>Deletes the cached tables and the cached list, but only inside the data folder.</summary>

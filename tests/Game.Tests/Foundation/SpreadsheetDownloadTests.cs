@@ -73,6 +73,13 @@ public class SpreadsheetDownloadTests : DownloadTest
         Assert.Equal(Manager.Files.Count, queue.QueuedFileCount);
         Assert.Equal(new[] { "cues", "leagues" }, queue.downloadQueue.Take(2).Select(f => f.internalName));
 
+        // The download path hangs off the loader, its log level following the loader's switch.
+        Assert.Same(Manager.transform, Requester.Instance!.transform.parent);
+        Assert.Same(Manager.transform, Auth.transform.parent);
+        Assert.Equal(LogLevel.ErrorsOnly, Auth.logLevel);
+        Manager.InfoLogsEnabled = true;
+        Assert.Equal(LogLevel.All, Auth.logLevel);
+
         // A name that is not a plain file name never reaches the network or the disk.
         bool answered = false;
         Manager.DownloadTSV("../prefs", () => answered = true, _ => answered = true);

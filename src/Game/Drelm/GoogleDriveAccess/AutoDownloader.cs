@@ -116,6 +116,9 @@ public sealed class AutoDownloader
             {
                 if (Manager.InfoLogsEnabled) Debug.Log(LogTag + file.internalName + ": rate limited, trying again in " + DelayAfterRateLimit + " s");
                 nextFileDelay = DelayAfterRateLimit;
+                // It is tried again before the others.
+                int i = GetQueuePosition(file.internalName);
+                if (i > 0) { downloadQueue.RemoveAt(i); downloadQueue.Insert(0, file); }
                 return;
             }
         isDownloadingQueue = false;

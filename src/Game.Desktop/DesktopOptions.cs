@@ -9,6 +9,8 @@ public sealed class DesktopOptions
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Offline { get; private set; }
+    /// <summary>The game's server (accounts and relay), for example http://192.168.1.20:5080.</summary>
+    public string? Server { get; private set; }
     public string? Scene { get; private set; }
     public string? Lang { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -27,6 +29,7 @@ public sealed class DesktopOptions
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save a PNG of the last frame\n" +
         "  --offline          play as if there were no network\n" +
+        "  --server URL       the game's server (default http://127.0.0.1:5080)\n" +
         "  --scene NAME       open this scene first\n" +
         "  --lang CODE        interface language (for example en)\n" +
         "  --size WxH         window size (default 1280x720)\n" +
@@ -50,6 +53,11 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--offline": o.Offline = true; break;
+                case "--server":
+                    o.Server = Next();
+                    try { Game.Frontend.Online.OnlineSettings.ParseServer(o.Server); }
+                    catch (UriFormatException e) { throw new ArgumentException(e.Message); }
+                    break;
                 case "--scene": o.Scene = Next(); break;
                 case "--lang": o.Lang = Next(); break;
                 case "--no-audio": o.NoAudio = true; break;

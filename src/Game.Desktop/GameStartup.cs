@@ -11,6 +11,7 @@ internal static class GameStartup
     {
         GameBootstrap.ApplyOptions(options.Offline, options.Lang);
         Game.AI.AIStartOptions.Level = options.AiLevel;
+        Game.Frontend.Online.OnlineSettings.ServerOverride = options.Server;
     }
 
     /// <summary>Builds the game state; on failure the error screen replaces the first scene.</summary>

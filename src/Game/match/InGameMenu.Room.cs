@@ -16,6 +16,8 @@ public static class MatchRoom
     public static Action? ClearRoomOwnerHandler;
     /// <summary>The relay player name of the first other player in the room.</summary>
     public static Func<string?>? FirstOtherPlayerName;
+    /// <summary>The backend id of the first other player in the room, as the relay vouches for it.</summary>
+    public static Func<string?>? FirstOtherPlayerId;
     /// <summary>Backend add-friend request: friend id, on success, on failure.</summary>
     public static Action<string, Action, Action>? AddFriendHandler;
 
@@ -43,6 +45,7 @@ public static class MatchRoom
         LeaveRoomHandler = null;
         ClearRoomOwnerHandler = null;
         FirstOtherPlayerName = null;
+        FirstOtherPlayerId = null;
         AddFriendHandler = null;
         Calls.Clear();
     }

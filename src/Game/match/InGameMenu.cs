@@ -120,7 +120,8 @@ public partial class PlayFabAddFriend
         if (gm.offlineMode) return;
         menuObject?.GetComponent<Animator>()?.Play("hideMenuAnimation");
         MatchRelay.Raise(FriendRequestEvent, 1);
-        string? friendId = MatchRoom.FirstOtherPlayerName?.Invoke();
+        // The backend befriends by account id; a display name is neither unique nor known to it.
+        string? friendId = MatchRoom.FirstOtherPlayerId?.Invoke();
         if (friendId is null) return;
         MatchRoom.AddFriend(friendId, () =>
         {

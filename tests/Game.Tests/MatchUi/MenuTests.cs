@@ -115,7 +115,8 @@ public class MenuTests : MatchUiTest
     [Fact]
     public void A_friend_request_is_sent_only_online()
     {
-        MatchRoom.FirstOtherPlayerName = () => "rival";
+        MatchRoom.FirstOtherPlayerName = () => "Rival Name";
+        MatchRoom.FirstOtherPlayerId = () => "rival";
         var raised = new List<byte>();
         MatchRelay.RaiseHandler = (code, _) => raised.Add(code);
         GM.offlineMode = true;

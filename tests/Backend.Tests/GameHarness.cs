@@ -75,6 +75,10 @@ public abstract class GameHarness : IDisposable
         }
     }
 
+    // The game's clients answer on the frame, so tests stay on the one thread that runs frames.
+    protected static T Sync<T>(Task<T> task) => task.GetAwaiter().GetResult();
+    protected static void Sync(Task task) => task.GetAwaiter().GetResult();
+
     protected void Frame()
     {
         Clock.Advance(1 / 60.0);

@@ -203,14 +203,27 @@ public static class RelayFrames
         }
     });
 
-    /// <summary>The relayed form of an event: its content bytes are passed on untouched.</summary>
+    /// <summary>The relayed form of an event: its content bytes are passed on untouched, in one exact allocation.</summary>
     public static byte[] EncodeRelayedEvent(byte code, int sender, ReadOnlySpan<byte> content)
     {
-        var buffer = new ArrayBufferWriter<byte>(content.Length + 16);
-        var w = new MessagePackWriter(buffer);
-        w.WriteArrayHeader(4); w.Write((byte)ServerOp.Event); w.Write(code); w.Write(sender); w.WriteRaw(content);
-        w.Flush();
-        return buffer.WrittenSpan.ToArray();
+        // [Event, code, sender, content]: a fixarray of four and a positive fixint op, then the two integers.
+        Span<byte> head = stackalloc byte[9];
+        int n = 0;
+        head[n++] = 0x94;
+        head[n++] = (byte)ServerOp.Event;
+        if (code < 0x80) head[n++] = code;
+        else { head[n++] = MessagePackCode.UInt8; head[n++] = code; }
+        if (sender is >= 0 and < 0x80) head[n++] = (byte)sender;
+        else
+        {
+            head[n++] = MessagePackCode.Int32;
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head[n..], sender);
+            n += 4;
+        }
+        var frame = new byte[n + content.Length];
+        head[..n].CopyTo(frame);
+        content.CopyTo(frame.AsSpan(n));
+        return frame;
     }
 
     public static ServerMessage DecodeServer(ReadOnlyMemory<byte> frame)

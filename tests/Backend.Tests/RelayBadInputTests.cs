@@ -40,7 +40,11 @@ public sealed class RelayBadInputTests : RelayTest
             while (true)
             {
                 var r = Socket.ReceiveAsync(_buffer.AsMemory(count), Timeout()).AsTask().GetAwaiter().GetResult();
-                if (r.MessageType == WebSocketMessageType.Close) return null;
+                if (r.MessageType == WebSocketMessageType.Close)
+                {
+                    Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", Timeout()).GetAwaiter().GetResult();
+                    return null;
+                }
                 count += r.Count;
                 if (r.EndOfMessage) return RelayFrames.DecodeServer(_buffer.AsMemory(0, count));
             }

@@ -69,6 +69,7 @@ internal sealed class RelayPeer
             _hub.Unregister(this);
             _outbox.Writer.TryComplete();
             try { await sending.WaitAsync(TimeSpan.FromSeconds(2)); } catch (Exception) { }
+            await AwaitCloseReplyAsync(serverStopping);
             _socket.Abort();
             _hub.Log.LogInformation("connection {Id} closed{Player}: {Reason}", _id, UserId is null ? "" : " (" + UserId + ")", _endReason ?? "closed");
         }
@@ -256,6 +257,21 @@ internal sealed class RelayPeer
         {
             _abort.Cancel();
         }
+    }
+
+    // Cutting the line right after the close frame could reset it before the client has read why;
+    // so the client gets a moment to answer the close (whatever else it still sends is dropped).
+    private async Task AwaitCloseReplyAsync(CancellationToken serverStopping)
+    {
+        if (_socket.State != WebSocketState.CloseSent) return;
+        var sink = new byte[256];
+        using var wait = CancellationTokenSource.CreateLinkedTokenSource(serverStopping);
+        wait.CancelAfter(TimeSpan.FromSeconds(2));
+        try
+        {
+            while ((await _socket.ReceiveAsync(sink.AsMemory(), wait.Token)).MessageType != WebSocketMessageType.Close) { }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException or ObjectDisposedException) { }
     }
 
     // Close reasons travel in a control frame of at most 125 bytes.

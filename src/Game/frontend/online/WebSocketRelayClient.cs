@@ -171,7 +171,10 @@ public sealed class WebSocketRelayClient : IRelayClient
                     if (count == buffer.Length) return (RelayDisconnectCause.ConnectionLost, "oversized frame from the relay");
                     r = await c.Socket.ReceiveAsync(buffer.AsMemory(count), c.Cancel.Token).ConfigureAwait(false);
                     if (r.MessageType == WebSocketMessageType.Close)
+                    {
+                        await AnswerCloseAsync(c).ConfigureAwait(false);
                         return (RelayDisconnectCause.ConnectionLost, c.Socket.CloseStatusDescription ?? "closed by the relay");
+                    }
                     count += r.Count;
                 } while (!r.EndOfMessage);
                 ServerMessage message;
@@ -186,6 +189,19 @@ public sealed class WebSocketRelayClient : IRelayClient
         {
             return (RelayDisconnectCause.ConnectionLost, "connection lost");
         }
+    }
+
+    // The relay waits for the answer to its close before it lets go of the connection.
+    private static async Task AnswerCloseAsync(Connection c)
+    {
+        if (c.Socket.State != WebSocketState.CloseReceived) return;
+        c.Outbox.Writer.TryComplete();
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+            await c.Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", timeout.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException) { }
     }
 
     private static async Task SendLoopAsync(Connection c)

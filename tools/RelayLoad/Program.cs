@@ -67,7 +67,8 @@ public static class Program
         var cpuSource = child?.Process ?? serverProcess!;
 
         Console.WriteLine($"server {baseUri}  rate {rate} events/s per room, each answered  {seconds} s measured per run  {Environment.ProcessorCount} cores");
-        Console.WriteLine("rooms  clients  events/s  rtt p50 ms  rtt p99 ms  rtt max ms  server CPU  lost");
+        Console.WriteLine("rooms  clients  events/s  rtt p50 ms  rtt p99 ms  rtt max ms  server CPU  load CPU  lost");
+        Console.WriteLine("(CPU in % of one core; events/s counts both directions; an event's round trip is shooter -> relay -> other side -> relay -> shooter)");
         int run = 0;
         foreach (int n in rooms)
         {
@@ -285,8 +286,6 @@ internal static class LoadRun
         serverProcess.Refresh();
         var cpuBefore = serverProcess.TotalProcessorTime;
         var ownBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        var pauseBefore = GC.GetTotalPauseDuration();
-        int gen0Before = GC.CollectionCount(0), gen2Before = GC.CollectionCount(2);
         var wallBefore = Stopwatch.GetTimestamp();
         long answeredBefore = Interlocked.Read(ref answered);
         await Task.Delay(measured);
@@ -307,7 +306,7 @@ internal static class LoadRun
         var all = recorders.SelectMany(r => r).Order().ToArray();
         double Ms(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{rooms,5}  {rooms * 2,7}  {eventsPerSecond,8:F0}  {Ms(0.5),10:F2}  {Ms(0.99),10:F2}  {Ms(1.0),10:F2}  {cpu * 100,8:F0} %  {lost,4}  (clients {own * 100:F0} %, gc {GC.CollectionCount(0) - gen0Before}/{GC.CollectionCount(2) - gen2Before} pause {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F0} ms)");
+            $"{rooms,5}  {rooms * 2,7}  {eventsPerSecond,8:F0}  {Ms(0.5),10:F2}  {Ms(0.99),10:F2}  {Ms(1.0),10:F2}  {cpu * 100,8:F0} %  {own * 100,8:F0} %  {lost,4}");
     }
 
     private static async Task<Client> ConnectAsync(HttpClient http, Uri relay, string customId)

@@ -133,13 +133,8 @@ public static class RelayFrames
         RelayContent.Write(ref w, content);
     });
 
-    public static ClientMessage DecodeClient(ReadOnlyMemory<byte> frame)
-    {
-        var r = new MessagePackReader(frame);
-        try
-        {
-            int n = ReadHeader(ref r, out int op);
-            ClientMessage m = (ClientOp)op switch
+    public static ClientMessage DecodeClient(ReadOnlyMemory<byte> frame) => Decode<ClientMessage>(frame, static (int op, int n, ref MessagePackReader r) =>
+            (ClientOp)op switch
             {
                 ClientOp.Auth => Fields(n, 6, ref r, static (ref MessagePackReader r) =>
                     new AuthRequest(Text(ref r), Text(ref r), Text(ref r), TextMap(ref r), Text(ref r))),
@@ -153,25 +148,16 @@ public static class RelayFrames
                 ClientOp.SetNick => Fields(n, 2, ref r, static (ref MessagePackReader r) => new SetNickRequest(Text(ref r))),
                 ClientOp.RaiseEvent => Fields(n, 4, ref r, static (ref MessagePackReader r) =>
                 {
-                    int code = Int(ref r);
-                    if (code is < 0 or > 255) throw new RelayProtocolException("event code out of range");
+                    byte code = EventCode(ref r);
                     int caching = Int(ref r);
                     if (caching is < 0 or > 255) throw new RelayProtocolException("caching option out of range");
                     var start = r.Position;
                     RelayContent.Read(ref r, materialize: false);
                     var content = r.Sequence.Slice(start, r.Position);
-                    return new RaiseEventRequest((byte)code, (byte)caching, content.IsSingleSegment ? content.First : content.ToArray());
+                    return new RaiseEventRequest(code, (byte)caching, content.IsSingleSegment ? content.First : content.ToArray());
                 }),
                 _ => throw new RelayProtocolException("unknown message type " + op),
-            };
-            if (!r.End) throw new RelayProtocolException("trailing bytes after the message");
-            return m;
-        }
-        catch (RelayProtocolException) { throw; }
-        catch (EndOfStreamException) { throw new RelayProtocolException("truncated frame"); }
-        catch (MessagePackSerializationException e) { throw new RelayProtocolException(Describe(e)); }
-        catch (OverflowException) { throw new RelayProtocolException("integer out of range"); }
-    }
+            });
 
     // ----- server to client -----
 
@@ -226,13 +212,8 @@ public static class RelayFrames
         return frame;
     }
 
-    public static ServerMessage DecodeServer(ReadOnlyMemory<byte> frame)
-    {
-        var r = new MessagePackReader(frame);
-        try
-        {
-            int n = ReadHeader(ref r, out int op);
-            ServerMessage m = (ServerOp)op switch
+    public static ServerMessage DecodeServer(ReadOnlyMemory<byte> frame) => Decode<ServerMessage>(frame, static (int op, int n, ref MessagePackReader r) =>
+            (ServerOp)op switch
             {
                 ServerOp.Welcome => Fields(n, 2, ref r, static (ref MessagePackReader r) => new WelcomeMessage(Text(ref r))),
                 ServerOp.Refused => Fields(n, 2, ref r, static (ref MessagePackReader r) => new RefusedMessage(Text(ref r))),
@@ -255,21 +236,11 @@ public static class RelayFrames
                 ServerOp.PlayerNickChanged => Fields(n, 3, ref r, static (ref MessagePackReader r) => new PlayerNickChangedMessage(Int(ref r), Text(ref r))),
                 ServerOp.Event => Fields(n, 4, ref r, static (ref MessagePackReader r) =>
                 {
-                    int code = Int(ref r);
-                    if (code is < 0 or > 255) throw new RelayProtocolException("event code out of range");
-                    return new EventMessage((byte)code, Int(ref r), RelayContent.Read(ref r));
+                    return new EventMessage(EventCode(ref r), Int(ref r), RelayContent.Read(ref r));
                 }),
                 ServerOp.Notice => Fields(n, 2, ref r, static (ref MessagePackReader r) => new NoticeMessage(Text(ref r))),
                 _ => throw new RelayProtocolException("unknown message type " + op),
-            };
-            if (!r.End) throw new RelayProtocolException("trailing bytes after the message");
-            return m;
-        }
-        catch (RelayProtocolException) { throw; }
-        catch (EndOfStreamException) { throw new RelayProtocolException("truncated frame"); }
-        catch (MessagePackSerializationException e) { throw new RelayProtocolException(Describe(e)); }
-        catch (OverflowException) { throw new RelayProtocolException("integer out of range"); }
-    }
+            });
 
     // ----- room properties: int, bool or short text under short keys -----
 
@@ -319,6 +290,31 @@ public static class RelayFrames
     }
 
     // ----- fields -----
+
+    private delegate T MessageReader<T>(int op, int fields, ref MessagePackReader r);
+
+    private static T Decode<T>(ReadOnlyMemory<byte> frame, MessageReader<T> read)
+    {
+        var r = new MessagePackReader(frame);
+        try
+        {
+            int n = ReadHeader(ref r, out int op);
+            var m = read(op, n, ref r);
+            if (!r.End) throw new RelayProtocolException("trailing bytes after the message");
+            return m;
+        }
+        catch (RelayProtocolException) { throw; }
+        catch (EndOfStreamException) { throw new RelayProtocolException("truncated frame"); }
+        catch (MessagePackSerializationException e) { throw new RelayProtocolException(Describe(e)); }
+        catch (OverflowException) { throw new RelayProtocolException("integer out of range"); }
+        catch (ArgumentOutOfRangeException) { throw new RelayProtocolException("truncated frame"); }
+    }
+
+    private static byte EventCode(ref MessagePackReader r)
+    {
+        int code = Int(ref r);
+        return code is >= 0 and <= 255 ? (byte)code : throw new RelayProtocolException("event code out of range");
+    }
 
     private delegate T FieldReader<T>(ref MessagePackReader r);
 

@@ -84,6 +84,10 @@ public sealed class RelayEndToEndTests : RelayTest
         var (alice, bob) = Pair("Alice", "Bob", 5);
         Assert.False(alice.Relay.RaiseEvent(200, 1));
         Assert.False(alice.Relay.RaiseEvent(255, 1));
+        // Only the content types of the protocol travel; anything else stays home with an error line.
+        Assert.False(alice.Relay.RaiseEvent(23, 1.5));
+        Assert.False(alice.Relay.RaiseEvent(23, new object[] { 1, 2L }));
+        Assert.Contains(GameLog, l => l.Contains("which the relay cannot carry"));
         alice.Relay.DefaultRaiseOptions.CachingOption = TestPlayer.RemoveFromCache;
         Assert.True(alice.Relay.RaiseEvent(23, 1, alice.Relay.DefaultRaiseOptions));
         // A raise without options is not touched by the changed shared options.

@@ -155,17 +155,8 @@ internal static class LoadRun
         public readonly string PlayerId = playerId;
         public readonly byte[] Buffer = GC.AllocateArray<byte>(8 * 1024, pinned: true);
 
-        public async Task<ServerMessage?> ReceiveAsync(CancellationToken ct)
-        {
-            int count = 0;
-            while (true)
-            {
-                var r = await Socket.ReceiveAsync(Buffer.AsMemory(count), ct);
-                if (r.MessageType == WebSocketMessageType.Close) return null;
-                count += r.Count;
-                if (r.EndOfMessage) return RelayFrames.DecodeServer(Buffer.AsMemory(0, count));
-            }
-        }
+        public async Task<ServerMessage?> ReceiveAsync(CancellationToken ct) =>
+            await ReceiveRawAsync(ct) is int count ? RelayFrames.DecodeServer(Buffer.AsMemory(0, count)) : null;
 
         /// <summary>The length of the next message in <see cref="Buffer"/>, or null once closed.</summary>
         public async Task<int?> ReceiveRawAsync(CancellationToken ct)

@@ -234,6 +234,7 @@ internal sealed class RelayPeer
 
     private async Task SendLoopAsync(CancellationToken ct)
     {
+        bool closed = false;
         try
         {
             await foreach (var item in _outbox.Reader.ReadAllAsync(ct))
@@ -246,6 +247,7 @@ internal sealed class RelayPeer
                 using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
                 timeout.CancelAfter(TimeSpan.FromSeconds(2));
                 await _socket.CloseOutputAsync(item.Close, item.Reason, timeout.Token);
+                closed = true;
                 break;
             }
         }
@@ -255,7 +257,10 @@ internal sealed class RelayPeer
         }
         finally
         {
-            _abort.Cancel();
+            // After a close the client's answer ends the receive loop; cancelling a pending receive
+            // would abort the socket and could swallow the close and the reason before them.
+            if (closed) _abort.CancelAfter(TimeSpan.FromSeconds(2));
+            else _abort.Cancel();
         }
     }
 

@@ -25,8 +25,14 @@ public static class Program
         "  --rate 30             events a second the shooter of each room sends (at most 100)\n" +
         "  --server URL --server-pid PID   use a running server on this machine instead of starting one\n";
 
+    private const string InlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+
     public static async Task<int> Main(string[] args)
     {
+        // The load's clients run their short loops on the socket threads, so the tool's own
+        // thread-pool hops add as little as possible to the round trips it measures. The runtime
+        // reads this when the first socket starts; the server does not inherit it.
+        Environment.SetEnvironmentVariable(InlineCompletions, "1");
         int[] rooms = { 10, 100, 1000 };
         int seconds = 10, rate = 30;
         string? server = null;
@@ -108,6 +114,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.Environment.Remove("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS");
         var process = Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
         var url = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var listening = new Regex(@"Now listening on: (http://\S+)");

@@ -35,6 +35,12 @@ public sealed class RelayEndToEndTests : RelayTest
         Assert.Contains("join failed: the room is full", carol.Recorder.Calls);
         Assert.False(carol.Relay.InRoom);
         Assert.True(Server.Logs.Contains("is full"));
+
+        // Only properties listed for the lobby can be matched.
+        var dave = Connected("Dave");
+        Assert.True(carol.Relay.CreateRoom(null, new RoomOptions { CustomRoomProperties = TestPlayer.Table(7) }));
+        PumpUntil(() => carol.Relay.InRoom);
+        Assert.False(RandomJoin(dave, 7));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ internal sealed class RelayPeer
             try { await sending.WaitAsync(TimeSpan.FromSeconds(2)); } catch (Exception) { }
             await AwaitCloseReplyAsync(serverStopping);
             _socket.Abort();
-            _hub.Log.LogInformation("connection {Id} closed{Player}: {Reason}", _id, UserId is null ? "" : " (" + UserId + ")", _endReason ?? "closed");
+            _hub.Log.LogInformation("connection {Id} from {Remote} closed{Player}: {Reason}", _id, _remote, UserId is null ? "" : " (" + UserId + ")", _endReason ?? "closed");
         }
     }
 
@@ -86,7 +86,7 @@ internal sealed class RelayPeer
     /// <summary>Tells the client why and closes the connection.</summary>
     public void Refuse(string reason, bool log = true)
     {
-        if (log) _hub.Log.LogInformation("connection {Id} refused: {Reason}", _id, reason);
+        if (log) _hub.Log.LogInformation("connection {Id} from {Remote} refused: {Reason}", _id, _remote, reason);
         Close(WebSocketCloseStatus.PolicyViolation, reason, new RefusedMessage(reason));
     }
 
@@ -113,7 +113,6 @@ internal sealed class RelayPeer
 
     private async Task ReceiveLoopAsync(CancellationToken ct)
     {
-        _hub.Log.LogInformation("connection {Id} opened from {Remote}", _id, _remote);
         var buffer = new byte[_limits.MaxMessageBytes + 1];
         using var authWait = CancellationTokenSource.CreateLinkedTokenSource(ct);
         authWait.CancelAfter(_limits.AuthTimeout);

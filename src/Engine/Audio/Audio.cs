@@ -55,6 +55,8 @@ public static class AudioListener
 {
     private static float s_volume = 1f;
 
+    static AudioListener() => EngineReset.Register(() => { volume = 1f; pause = false; });
+
     /// <summary>Master volume in [0, 1].</summary>
     public static float volume
     {

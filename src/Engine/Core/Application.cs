@@ -8,6 +8,8 @@ public static class Application
 {
     private static string? s_dataPath;
 
+    static Application() => EngineReset.Register(Reset);
+
     public const string ProductName = "PoolGame";
 
     /// <summary>Per-user data folder; set from --data-dir before anything reads it.</summary>
@@ -53,7 +55,8 @@ public static class Application
 
     internal static void RaiseQuitting() => quitting?.Invoke();
 
-    internal static void ResetForTests() { QuitRequested = false; isFocused = true; quitting = null; }
+    // The data folder is the host's setting and stays.
+    private static void Reset() { QuitRequested = false; isFocused = true; quitting = null; }
 
     /// <summary>Opens a web address in the system browser; only http and https are allowed.</summary>
     public static bool OpenURL(string url)

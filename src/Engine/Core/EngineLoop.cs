@@ -32,7 +32,12 @@ public static class EngineLoop
     /// <summary>Hooks that run after LateUpdate and before render (layout, animation sampling).</summary>
     public static event Action? BeforeRender;
 
-    /// <summary>Resets the whole engine; tests call it first with a manual clock.</summary>
+    /// <summary>
+    /// Starts a fresh engine run, the one call every host makes first (the desktop program, the
+    /// tools, the benchmarks and the test fixtures, these with a manual clock): resets the loop's
+    /// core, forgets every static registered with <see cref="EngineReset"/>, then installs the
+    /// subsystems (physics step, renderer registries and world picking, UI passes).
+    /// </summary>
     public static void Initialize(IClock? clock = null)
     {
         World.Reset();
@@ -41,20 +46,19 @@ public static class EngineLoop
         MainThread.ManagedThreadId = Environment.CurrentManagedThreadId;
         Time.Reset(clock ?? new StopwatchClock());
         Input.Reset();
-        Application.ResetForTests();
         AfterUpdate = null;
         BeforeUpdate = null;
         BeforeRender = null;
         PhysicsStep = null;
-        EngineReset?.Invoke();
+        EngineReset.RunAll();
+        Physics.PhysicsSystem.Install();
+        RenderingSystem.Install();
+        UI.UiSystem.Install();
         s_lastClock = Time.Clock.Now;
         s_initialized = true;
         s_quitSent = false;
         Application.isPlaying = true;
     }
-
-    /// <summary>Subsystems (physics world, audio, UI) clear their state here.</summary>
-    public static event Action? EngineReset;
 
     /// <summary>Runs one frame. The clock decides how much time passed since the last one.</summary>
     public static void RunFrame()

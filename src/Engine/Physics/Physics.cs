@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine.Physics;
 
 /// <summary>
@@ -80,19 +78,5 @@ public static class Physics
         var centre = origin + dir * best;
         hitInfo = new RaycastHit { distance = best, normal = hitNormal, point = centre - hitNormal * radius, collider = hitCollider };
         return true;
-    }
-}
-
-/// <summary>Hooks the physics into the frame loop in every host (game, tests, tools).</summary>
-internal static class PhysicsModule
-{
-#pragma warning disable CA2255 // the engine is the one library that owns this hook
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Initialize()
-    {
-        PhysicsWorld.Install();
-        EngineLoop.EngineReset += PhysicsWorld.Install;
-        World.ComponentDestroyed += PhysicsWorld.OnComponentDestroyed;
     }
 }

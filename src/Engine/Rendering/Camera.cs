@@ -9,6 +9,8 @@ public sealed class Camera : Behaviour
 {
     private static readonly List<Camera> s_enabled = new();
 
+    static Camera() => EngineReset.Register(ResetAll);
+
     public const string MainCameraTag = "MainCamera";
 
     public bool orthographic { get; set; } = true;
@@ -55,7 +57,7 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() { if (!s_enabled.Contains(this)) s_enabled.Add(this); }
     protected internal override void OnDisable() => s_enabled.Remove(this);
 
-    internal static void ResetAll() => s_enabled.Clear();
+    private static void ResetAll() => s_enabled.Clear();
 
     // ----- matrices (row vectors, v * M; clip space as OpenGL: x, y, z in [-1, 1]) -----
 

@@ -8,6 +8,8 @@ public sealed class Light : Behaviour
 {
     private static readonly List<Light> s_enabled = new();
 
+    static Light() => EngineReset.Register(ResetAll);
+
     public Color color { get; set; } = Color.white;
     public float intensity { get; set; } = 1f;
     /// <summary>Light that reaches every surface whatever its facing.</summary>
@@ -41,5 +43,5 @@ public sealed class Light : Behaviour
     protected internal override void OnEnable() { if (!s_enabled.Contains(this)) s_enabled.Add(this); }
     protected internal override void OnDisable() => s_enabled.Remove(this);
 
-    internal static void ResetAll() => s_enabled.Clear();
+    private static void ResetAll() => s_enabled.Clear();
 }

@@ -9,6 +9,8 @@ public abstract class Renderer : Behaviour
     private static readonly List<Renderer> s_enabled = new();
     private static int s_nextSeq;
 
+    static Renderer() => EngineReset.Register(ResetAll);
+
     private Material? _material;
     private bool _ownsMaterial;
 
@@ -50,7 +52,7 @@ public abstract class Renderer : Behaviour
     /// <summary>Enabled renderers (their objects may still be inactive; check isActiveAndEnabled).</summary>
     internal static IReadOnlyList<Renderer> Enabled => s_enabled;
 
-    internal static void ResetAll() { s_enabled.Clear(); s_nextSeq = 0; }
+    private static void ResetAll() { s_enabled.Clear(); s_nextSeq = 0; }
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its material.</summary>

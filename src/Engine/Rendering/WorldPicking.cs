@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public static class WorldPicking
 {
+    static WorldPicking() => EngineReset.Register(() => Pickers.Clear());
+
     /// <summary>
     /// Further hit tests (colliders, for instance): given the world point under the pointer on the
     /// camera's plane and the camera, report an object and its distance in front of the camera.

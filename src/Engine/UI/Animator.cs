@@ -114,6 +114,8 @@ public sealed class Animator : Behaviour
 
     internal static readonly List<Animator> ActiveAnimators = new();
 
+    static Animator() => EngineReset.Register(() => ActiveAnimators.Clear());
+
     private readonly Dictionary<string, State> _states = new();
     private readonly List<AnimatorTransition> _transitions = new();
     private readonly Dictionary<string, bool> _bools = new();

@@ -26,6 +26,8 @@ public sealed class Canvas : Behaviour
 
     internal static readonly List<Canvas> Active = new();
 
+    static Canvas() => EngineReset.Register(() => Active.Clear());
+
     /// <summary>Projection used by world-space canvases that have no <see cref="worldCamera"/> of their own.</summary>
     public static IWorldProjector? WorldProjector { get; set; } = new MainCameraProjector();
 

@@ -90,6 +90,8 @@ public static class EventSystem
     private static Vector2 s_lastPos;
     private static bool s_pressed;
 
+    static EventSystem() => EngineReset.Register(Reset);
+
     /// <summary>Finds the world object under a screen point (set by the world renderer); null when none.</summary>
     public static Func<Vector2, GameObject?>? WorldPicker { get; set; } = WorldPicking.Pick;
 

@@ -11,6 +11,8 @@ public sealed class Tween
 {
     private static readonly List<Tween> s_running = new();
 
+    static Tween() => EngineReset.Register(KillAll);
+
     private readonly Action<float> _setter;
     private readonly float _from, _to;
     private float _elapsed;

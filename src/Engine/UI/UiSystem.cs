@@ -1,29 +1,18 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine.UI;
 
 /// <summary>Installs the UI's frame hooks and runs the layout pass once per frame.</summary>
 public static class UiSystem
 {
-#pragma warning disable CA2255 // the engine's subsystems hook the loop from their own module
-    [ModuleInitializer]
-    internal static void Init()
-    {
-        EngineLoop.EngineReset += Reset;
-        Screen.Resized += Canvas.UpdateAllRoots;
-    }
-#pragma warning restore CA2255
+    static UiSystem() => EngineReset.Register(() => LayoutRegistry.Clear());
 
-    private static void Reset()
+    /// <summary>Hooks the pointer pass, the animators and tweens, and the canvas and layout pass into a fresh run.</summary>
+    internal static void Install()
     {
-        Canvas.Active.Clear();
-        LayoutRegistry.Clear();
-        Animator.ActiveAnimators.Clear();
-        Tween.KillAll();
-        EventSystem.Reset();
         EngineLoop.BeforeUpdate += EventSystem.Process;
         EngineLoop.AfterUpdate += AfterUpdate;
         EngineLoop.BeforeRender += BeforeRender;
+        Screen.Resized -= Canvas.UpdateAllRoots; // the screen outlives a run: hooked once
+        Screen.Resized += Canvas.UpdateAllRoots;
     }
 
     private static void AfterUpdate()

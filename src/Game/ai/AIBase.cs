@@ -34,7 +34,9 @@ public partial class AIBase : Behaviour
     /// <summary>A move has been started in this turn.</summary>
     public static bool madeMove;
 
-    /// <summary>Puts every switch back to its start value (new match, tests).</summary>
+    static AIBase() => EngineReset.Register(ResetSwitches);
+
+    /// <summary>Puts every switch back to its start value (new match, new engine run).</summary>
     public static void ResetSwitches()
     {
         fastMove = false;

@@ -123,7 +123,6 @@ public sealed class AIMatchRunner
         EngineLoop.RethrowExceptions = false;
         Rng.InitState(seed);
         AIRandom.Seed(seed);
-        AIBase.ResetSwitches();
         var gm = GameManager.Instance;
         gm.resetAllData();
         gm.TutorialCompleted = true;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.UI;
 using Game.Match;
@@ -6,17 +5,10 @@ using Game.Scenes;
 
 namespace Game.AI;
 
-/// <summary>Adds the computer player to every table scene: inactive until the match enables it.</summary>
+/// <summary>The table scene's computer player: inactive until the match enables it.</summary>
 internal static class AIScene
 {
-    // Every host (the desktop program, tools, tests) builds the table through GameScene, so the
-    // computer player hooks in when the game's assembly loads rather than relying on each host.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Install() => GameScene.Extend += Build;
-
-    private static void Build(TableSceneParts parts)
+    internal static void Build(TableSceneParts parts)
     {
         var go = new GameObject("ComputerPlayer");
         go.transform.SetParent(parts.Root, false);

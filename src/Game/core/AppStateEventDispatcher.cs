@@ -55,7 +55,9 @@ public sealed class AppStateEventDispatcher : Behaviour
         WillQuit?.Invoke();
     }
 
-    internal static void ResetForTests()
+    static AppStateEventDispatcher() => EngineReset.Register(ResetStatics);
+
+    private static void ResetStatics()
     {
         instance = null;
         WillPause = WillResume = WillLoseFocus = WillRegainFocus = WillQuit = null;

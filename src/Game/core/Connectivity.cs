@@ -69,7 +69,9 @@ public sealed class Connectivity : ConnectivityBase
 
     protected override void OnApplicationQuit() => appQuitting = true;
 
-    internal static void ResetForTests()
+    static Connectivity() => EngineReset.Register(ResetStatics);
+
+    private static void ResetStatics()
     {
         instance = null;
         appQuitting = false;

@@ -42,6 +42,8 @@ public sealed partial class GameManager
     private static GameManager? s_instance;
     private static string? s_lastLoggedError;
 
+    static GameManager() => EngineReset.Register(ResetStatics);
+
     /// <summary>The one game state; the first call builds it and throws when a table is broken.</summary>
     public static GameManager Instance
     {
@@ -539,8 +541,8 @@ public sealed partial class GameManager
         currentRewardedAdPrize = 0;
     }
 
-    /// <summary>Forgets the game state so the next use builds it again (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the game state so the next use builds it again from the profile and the tables.</summary>
+    private static void ResetStatics()
     {
         s_instance = null;
         StartupError = null;

@@ -11,6 +11,8 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
 {
     private static T? instance;
 
+    static MonoSingleton() => EngineReset.Register(() => instance = null);
+
     public static T Instance
     {
         get

@@ -47,7 +47,9 @@ public static class SessionInfo
         }
     }
 
-    internal static void ResetForTests()
+    static SessionInfo() => EngineReset.Register(ResetCounters);
+
+    private static void ResetCounters()
     {
         _sessionCounter = 0;
         GameCounter = GameBalance = UnconstrainedGameBalance = WonInARow = 0;

@@ -1,5 +1,6 @@
 using Drelm.Localization;
 using Drelm.ProjectPluginParameters;
+using Engine;
 
 namespace Game.Core;
 
@@ -94,8 +95,10 @@ public static class StaticStrings
         foreach (var (id, set) in Messages) set(LocalizationManager.GetText(id));
     }
 
-    /// <summary>Empties the message cache so the next Init fills it again (tests).</summary>
-    internal static void ResetForTests()
+    static StaticStrings() => EngineReset.Register(ResetMessages);
+
+    /// <summary>Empties the message cache so the next Init fills it again (in the language of the new run).</summary>
+    private static void ResetMessages()
     {
         initialized = false;
         foreach (var (_, set) in Messages) set("");

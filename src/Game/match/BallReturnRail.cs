@@ -10,6 +10,8 @@ public class BallReturnRail : Behaviour
 {
     public static BallReturnRail? Instance;
 
+    static BallReturnRail() => EngineReset.Register(() => Instance = null);
+
     /// <summary>Top of the visible trough, where a ball comes out from under the frame.</summary>
     public Vector3 troughTop = new(6.42f, 1.317f, TableLayout.BallZ);
     /// <summary>Centre of the first ball that rests against the end wall.</summary>

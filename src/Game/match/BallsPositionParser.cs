@@ -7,6 +7,8 @@ public class BallsPositionParser : Behaviour
 {
     public static BallsPositionParser? Instance;
 
+    static BallsPositionParser() => EngineReset.Register(() => Instance = null);
+
     public Transform? leftBottom, rightTop;
     public Vector3 oldLeftBottom = new(-16.649f, -11.214f, -0.24f);
     public Vector3 oldRightTop = new(18.1755f, 5.73796f, -0.24f);

@@ -95,16 +95,12 @@ public partial class GameController : Behaviour
     internal bool IsChallenge => Type == MatchType.Challenge;
     internal bool IsComputerMatch => Type is MatchType.AI or MatchType.FakeMultiplayer;
 
-    // A new engine run forgets the last table's controller, which went with its world.
-#pragma warning disable CA2255 // the match hooks the engine's reset from its own module
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void InstallReset() => EngineLoop.EngineReset += () =>
+    // A new engine run forgets the last table's controller, which went with its world, and a test's clock.
+    static GameController() => EngineReset.Register(() =>
     {
         instance = null;
-        BallReturnRail.Instance = null;
-        BallsPositionParser.Instance = null;
-    };
-#pragma warning restore CA2255
+        Now = () => DateTime.Now;
+    });
 
     protected override void Awake()
     {

@@ -66,6 +66,8 @@ public partial class GameResultMessage
     /// <summary>The scene the last way out asked for, before any stand-in.</summary>
     internal static string? LastRequestedScene { get; set; }
 
+    static GameResultMessage() => EngineReset.Register(() => LastRequestedScene = null);
+
     /// <summary>
     /// Loads a scene; while the menu and winner scenes are not part of the game yet, a fresh
     /// practice match stands in for them.

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Match;
 
 /// <summary>
@@ -22,6 +24,8 @@ public static class MatchRoom
     public static Action<string, Action, Action>? AddFriendHandler;
 
     public static readonly List<string> Calls = new();
+
+    static MatchRoom() => EngineReset.Register(Reset);
 
     public static void Flush() { Calls.Add("Flush"); FlushHandler?.Invoke(); }
 

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Match;
 
 /// <summary>
@@ -16,6 +18,8 @@ public static class MatchRelay
     public static event Action<byte, object?, int>? EventReceived;
 
     public static bool IsMasterClient => MasterClientQuery?.Invoke() ?? false;
+
+    static MatchRelay() => EngineReset.Register(Reset);
 
     public static void Raise(byte code, object? content) => RaiseHandler?.Invoke(code, content);
 
@@ -50,4 +54,17 @@ public static class ChallengeTable
     public static int Group = 2, Number;
     /// <summary>Loads the first set's first challenge when the challenge table is opened directly.</summary>
     public static Action? LoadFallback;
+
+    static ChallengeTable() => EngineReset.Register(Reset);
+
+    /// <summary>Forgets the challenge in play (a new engine run, tests).</summary>
+    public static void Reset()
+    {
+        BallPositions = Array.Empty<ChallengeBall>();
+        MovesAmount = 0;
+        OldFormat = false;
+        Group = 2;
+        Number = 0;
+        LoadFallback = null;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.UI;
 
@@ -20,21 +19,11 @@ public static class SoundSettings
         return Prefs.HasKey(VolumeKey) ? Prefs.GetFloat(VolumeKey) : MaxVolume;
     }
 
-    /// <summary>Applies the stored settings to the global volume; writes nothing.</summary>
+    /// <summary>
+    /// Applies the stored settings to the global volume; writes nothing. The settings view may
+    /// never open in a run, so every scene with sounds calls this once it is built.
+    /// </summary>
     public static void ApplyStored() => AudioListener.volume = StoredVolume();
-
-    // The settings view may never open in a run, so the stored volume is applied whenever a
-    // scene loads, starting with the first one.
-#pragma warning disable CA2255 // the game hooks the engine's scene loads from its own module
-    [ModuleInitializer]
-    internal static void Install()
-    {
-        SceneManager.sceneLoaded += OnSceneLoaded;
-        EngineLoop.EngineReset += () => SceneManager.sceneLoaded += OnSceneLoaded;
-    }
-#pragma warning restore CA2255
-
-    private static void OnSceneLoaded(Scene scene) => ApplyStored();
 }
 
 /// <summary>Keeps the global sound muted or on and its volume, in the settings view.</summary>

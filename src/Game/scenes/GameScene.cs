@@ -4,7 +4,7 @@ using Game.Match;
 
 namespace Game.Scenes;
 
-/// <summary>What the table scene is made of, for features that add their own objects to it.</summary>
+/// <summary>What the table scene is made of, for the builders of its later parts (the computer player).</summary>
 public sealed class TableSceneParts
 {
     public required GameController Controller { get; init; }
@@ -29,9 +29,6 @@ public static class GameScene
     /// <summary>Orthographic half-height that shows the table with the players above it, the power track and the rail at 16:9.</summary>
     public const float CameraSize = 4.2f;
     public const float CameraY = 0f;
-
-    /// <summary>Features outside the match core add their objects here, before the scene wakes.</summary>
-    public static event Action<TableSceneParts>? Extend;
 
     /// <summary>The rack of the next build (null: a shuffle from the engine's random source).</summary>
     public static int? RackSeed { get; set; }
@@ -94,39 +91,44 @@ public static class GameScene
         table.PocketControl.gameController = gc;
 
         // Players' cards, messages, menu, result pop-ups and the shot tutorial, before the
-        // extensions so they find the controller fully dressed.
+        // computer player so it finds the controller fully dressed.
         MatchUi.Build(gc);
 
-        Extend?.Invoke(new TableSceneParts
+        // The computer player; its blocker goes last on the table's canvas.
+        Game.AI.AIScene.Build(new TableSceneParts
         {
             Controller = gc, Keeper = keeper, Cue = table.Cue, Power = hud.Power, Spin = hud.Spin,
             Root = root.transform, Canvas = hud.Canvas, Pots = table.PocketTransforms, DeeperPots = table.DeeperPocketTransforms,
             BallsLayer = table.BallsLayer, BordersLayer = table.BordersLayer,
         });
 
-        // An extension may have brought its own sounds.
-        if (gc.gameAudio is null)
-        {
-            var audio = controllerGo.AddComponent<GameAudio>();
-            gc.gameAudio = audio;
-            AudioSource Source(string clip, bool loop = false)
-            {
-                var s = controllerGo.AddComponent<AudioSource>();
-                s.clip = TableSceneArt.Clip(clip);
-                s.loop = loop;
-                return s;
-            }
-            audio.turn = Source("turn");
-            audio.rack = Source("rack");
-            audio.foul = Source("foul");
-            audio.impact = Source("ball");
-            audio.clock = Source("clock", loop: true);
-            audio.winSound = Source("win");
-            audio.loseSound = Source("lose");
-            audio.ballCollision = Source("ball");
-            audio.cueCollision = Source("cue");
-        }
+        BuildSounds(controllerGo, gc);
 
         root.SetActive(true);
+
+        // The stored sound settings, whether or not the settings view is ever opened.
+        SoundSettings.ApplyStored();
+    }
+
+    private static void BuildSounds(GameObject controllerGo, GameController gc)
+    {
+        var audio = controllerGo.AddComponent<GameAudio>();
+        gc.gameAudio = audio;
+        AudioSource Source(string clip, bool loop = false)
+        {
+            var s = controllerGo.AddComponent<AudioSource>();
+            s.clip = TableSceneArt.Clip(clip);
+            s.loop = loop;
+            return s;
+        }
+        audio.turn = Source("turn");
+        audio.rack = Source("rack");
+        audio.foul = Source("foul");
+        audio.impact = Source("ball");
+        audio.clock = Source("clock", loop: true);
+        audio.winSound = Source("win");
+        audio.loseSound = Source("lose");
+        audio.ballCollision = Source("ball");
+        audio.cueCollision = Source("cue");
     }
 }

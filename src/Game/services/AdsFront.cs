@@ -51,7 +51,7 @@ public sealed class AdManagerScript
         yield break;
     }
 
-    internal static void ResetForTests() => s_instance = null;
+    static AdManagerScript() => EngineReset.Register(() => s_instance = null);
 }
 
 /// <summary>Placeholder of the age prompt window; the ads work replaces it.</summary>

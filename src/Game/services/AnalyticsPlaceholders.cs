@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Services;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static class AnalyticsCounters
     /// <summary>Turns of the player in the tutorial match that ran out of time.</summary>
     public static int TutorialTimeOutCount;
 
-    internal static void ResetForTests() => TutorialIdleCount = TutorialTimeOutCount = 0;
+    static AnalyticsCounters() => EngineReset.Register(() => TutorialIdleCount = TutorialTimeOutCount = 0);
 }
 
 /// <summary>
@@ -23,6 +25,8 @@ public static class AchievementPlaceholders
 {
     /// <summary>Online and disguised matches won in this run.</summary>
     public static int MultiplayerGamesWon;
+
+    static AchievementPlaceholders() => EngineReset.Register(() => MultiplayerGamesWon = 0);
 
     extension(AchievementManager manager)
     {

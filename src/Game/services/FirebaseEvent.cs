@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Services;
 
 public enum FEvent
@@ -43,6 +45,8 @@ public static class FirebaseEvent
     public readonly record struct LoggedEvent(FEvent eventName, string id, FParam? paramName, object? param);
 
     private static readonly List<LoggedEvent> s_logged = new();
+
+    static FirebaseEvent() => EngineReset.Register(ClearLog);
 
     public static IReadOnlyList<LoggedEvent> Logged => s_logged;
 

@@ -18,7 +18,6 @@ internal sealed class AIRig : IDisposable
     {
         EngineLoop.Initialize(Clock);
         EngineLoop.RethrowExceptions = true;
-        AIBase.ResetSwitches();
         AIRandom.Seed(seed);
         Table = table;
         Cue = new FakeCue(table);
@@ -68,9 +67,5 @@ internal sealed class AIRig : IDisposable
         return p is null ? null : (p.item1, p.item2);
     }
 
-    public void Dispose()
-    {
-        AIBase.ResetSwitches();
-        EngineLoop.Initialize(new ManualClock());
-    }
+    public void Dispose() => EngineLoop.Initialize(new ManualClock());
 }

@@ -1,17 +1,13 @@
 using Drelm.Connectivity.Internal;
-using Drelm.GoogleDriveAccess;
 using Drelm.Localization;
-using Drelm.ProjectPluginParameters;
 using Engine;
-using Game.Core;
-using Game.Services;
 
 namespace Game.Tests.Foundation;
 
 /// <summary>
-/// A fresh engine, an empty data folder and preference store, and the foundation's statics
-/// forgotten, for every test. <see cref="UseResourceCopy"/> gives a test its own editable copy of
-/// the packed resources.
+/// A fresh engine (which forgets every registered static), an empty data folder and preference
+/// store, and the test settings (English, a network that is there, no device fonts), for every
+/// test. <see cref="UseResourceCopy"/> gives a test its own editable copy of the packed resources.
 /// </summary>
 public abstract class FoundationTest : IDisposable
 {
@@ -28,27 +24,16 @@ public abstract class FoundationTest : IDisposable
         Application.persistentDataPath = DataDir;
         Prefs.Open(Path.Combine(DataDir, "prefs.json"));
         Resources.RootPath = PackedResources;
-        ResetStatics();
         EngineLoop.Initialize(Clock);
         EngineLoop.RethrowExceptions = true;
+        UseTestSettings();
     }
 
-    private static void ResetStatics()
+    private static void UseTestSettings()
     {
-        GameManager.ResetForTests();
-        StaticStrings.ResetForTests();
-        LocalizationManager.ResetForTests();
         LocalizationUtils.SystemLanguageOverride = "en-GB";
-        ParameterManager.ResetForTests();
-        SessionInfo.ResetForTests();
-        Connectivity.ResetForTests();
-        AppStateEventDispatcher.ResetForTests();
-        TSVManager.externalTSVPath = null;
-        DesktopNetwork.ForceOffline = false;
         DesktopNetwork.IsNetworkAvailable = () => true;
         DeviceFonts.Source = () => new Dictionary<string, string>();
-        FirebaseEvent.ClearLog();
-        Time.timeScale = 1f;
     }
 
     /// <summary>Points the resources at a private copy of the packed ones and returns its folder.</summary>
@@ -82,8 +67,8 @@ public abstract class FoundationTest : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         EngineLoop.Initialize(new ManualClock());
+        UseTestSettings();
         Resources.RootPath = PackedResources;
         foreach (var dir in new[] { DataDir, _resourceCopy })
             if (dir is not null && Directory.Exists(dir))

@@ -88,12 +88,9 @@ public class SessionAndSingletonTests : FoundationTest
     [Fact]
     public void TheModuleSingletonIsNotRemadeAfterItsDestruction()
     {
-        try
-        {
-            var q = Quitter.Instance!;
-            EngineObject.DestroyImmediate(q.gameObject);
-            Assert.True(Quitter.Instance is null || !Quitter.Instance);
-        }
-        finally { Quitter.ResetForTests(); }
+        // The fixture's engine reset lets the next test make it again.
+        var q = Quitter.Instance!;
+        EngineObject.DestroyImmediate(q.gameObject);
+        Assert.True(Quitter.Instance is null || !Quitter.Instance);
     }
 }

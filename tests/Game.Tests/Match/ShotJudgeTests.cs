@@ -1,3 +1,4 @@
+using Engine;
 using Game.AI;
 using Game.Match;
 
@@ -5,7 +6,8 @@ namespace Game.Tests.Match;
 
 public class ShotJudgeTests
 {
-    public ShotJudgeTests() => AIBase.ResetSwitches();
+    // The judge reads the computer's switches: a fresh engine run puts them back.
+    public ShotJudgeTests() => EngineLoop.Initialize(new ManualClock());
 
     // Table states: "open" (broken, no groups), "solids"/"stripes" (player 1 shoots that group),
     // "break" (the opening shot), with "down a b c" for balls pocketed before and "black" or "all"

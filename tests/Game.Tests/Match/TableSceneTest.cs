@@ -19,8 +19,6 @@ public abstract class TableSceneTest : FoundationTest
     {
         TableSceneArt.Lean = true;
         Engine.Screen.SetSize(1280, 720);
-        MatchRelay.Reset();
-        AIBase.ResetSwitches();
         GameScene.RackSeed = 7;
         GameScene.Register();
     }

@@ -25,6 +25,16 @@ public class TableSceneTests : TableSceneTest
         Assert.All(Keeper.balls, b => Assert.Equal(TableLayout.BallZ, b.transform.position.Z, 4));
     }
 
+    [Fact]
+    public void The_table_scene_holds_its_computer_player_and_applies_the_stored_sound_settings()
+    {
+        Prefs.SetInt(SoundSettings.MuteKey, 1);
+        StartTable();
+        Assert.NotNull(Gc.AI);
+        Assert.False(Gc.aiObject!.activeSelf);
+        Assert.Equal(0f, AudioListener.volume);
+    }
+
     [Theory]
     [InlineData(0f, 40f)]     // a slow drag straight up, to the right of the ball
     [InlineData(0f, -3f)]

@@ -9,21 +9,10 @@ using MatchType = Game.Core.MatchType;
 
 namespace Game.Tests.MatchUi;
 
-/// <summary>A fresh engine and game state with the match interface's placeholders forgotten.</summary>
+/// <summary>A fresh engine and game state (the engine reset forgets the match interface's placeholders), with builders of its views.</summary>
 public abstract class MatchUiTest : FoundationTest
 {
     protected static GameManager GM => GameManager.Instance;
-
-    protected MatchUiTest()
-    {
-        AdManagerScript.ResetForTests();
-        AnalyticsCounters.ResetForTests();
-        AchievementPlaceholders.MultiplayerGamesWon = 0;
-        MatchRoom.Reset();
-        MatchRelay.Reset();
-        GameResultMessage.LastRequestedScene = null;
-        AudioListener.volume = 1f;
-    }
 
     protected static Text NewText(string name = "Text") => new GameObject(name, typeof(RectTransform)).AddComponent<Text>();
 

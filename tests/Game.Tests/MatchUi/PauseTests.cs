@@ -16,8 +16,6 @@ public class PauseTests : TableSceneTest
     public PauseTests()
     {
         GameController.Now = () => _now;
-        AdManagerScript.ResetForTests();
-        MatchRoom.Reset();
     }
 
     private void StartDisguisedMatch(int cueTime = 0)

@@ -101,7 +101,8 @@ public class SoundSettingsTests : MatchUiTest
         Prefs.SetInt(SoundSettings.MuteKey, muted);
         Prefs.SetFloat(SoundSettings.VolumeKey, volume);
         AudioListener.volume = 1f;
-        SceneManager.Register("SoundCheck", () => { });
+        // A scene with sounds builds its sound settings, as the table scene does.
+        SceneManager.Register("SoundCheck", SoundSettings.ApplyStored);
 
         SceneManager.LoadScene("SoundCheck");
         Frame();

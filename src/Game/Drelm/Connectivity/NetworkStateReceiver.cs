@@ -12,6 +12,9 @@ public sealed class NetworkStateReceiver : Behaviour
 
     public static event Action<bool>? onNetworkStateChangeEvent;
 
+    // Listeners of a reset run went with its objects, without their callbacks.
+    static NetworkStateReceiver() => EngineReset.Register(() => onNetworkStateChangeEvent = null);
+
     public void NetworkStateChange(string state) => onNetworkStateChangeEvent?.Invoke(state == "1");
 
     /// <summary>Delivers a report the way the platform does: to the receiver object by name.</summary>

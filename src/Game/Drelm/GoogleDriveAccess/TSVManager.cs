@@ -18,6 +18,8 @@ public sealed class TSVManager : MonoSingleton<TSVManager>
     /// <summary>Folder of the cached tables when not the default one.</summary>
     public static string? externalTSVPath;
 
+    static TSVManager() => EngineReset.Register(() => externalTSVPath = null);
+
     public bool infoLogsEnabled;
     public TSVFileList files = new();
     public Dictionary<string, List<TSVFile>> filesByCategory = new();

@@ -309,8 +309,10 @@ public static class LocalizationManager
         }
     }
 
-    /// <summary>Forgets everything so the next call starts up again (tests).</summary>
-    internal static void ResetForTests()
+    static LocalizationManager() => EngineReset.Register(ResetStatics);
+
+    /// <summary>Forgets everything so the next call starts up again.</summary>
+    private static void ResetStatics()
     {
         s_started = false;
         currentLangId = DefaultLangId;

@@ -50,5 +50,5 @@ public sealed class ParameterManager
     public Dictionary<string, string> GetAll(Func<string, bool>? predicate)
         => currentConfig?.GetAll(predicate) ?? new Dictionary<string, string>();
 
-    internal static void ResetForTests() => instance = null;
+    static ParameterManager() => EngineReset.Register(() => instance = null);
 }

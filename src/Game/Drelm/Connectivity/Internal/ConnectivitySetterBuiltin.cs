@@ -32,14 +32,12 @@ public static class DesktopNetwork
 
     private static readonly List<ConnectivitySetterBuiltin> s_registered = new();
 
-    static DesktopNetwork()
+    static DesktopNetwork() => EngineReset.Register(() =>
     {
         // A reset engine has destroyed its objects without their callbacks; their setters must go quiet.
-        EngineLoop.EngineReset += () =>
-        {
-            foreach (var setter in s_registered.ToArray()) setter.Deregister();
-        };
-    }
+        foreach (var setter in s_registered.ToArray()) setter.Deregister();
+        s_forceOffline = false;
+    });
 
     internal static void Track(ConnectivitySetterBuiltin setter, bool registered)
     {

@@ -11,6 +11,9 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     private static T? instance;
     private static bool applicationIsQuitting;
 
+    // A new engine run may make the singleton again, even after the last run destroyed it.
+    static MonoSingleton() => EngineReset.Register(() => { instance = null; applicationIsQuitting = false; });
+
     public static T? Instance
     {
         get
@@ -54,7 +57,4 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     public virtual void OnDestroyInternal() => applicationIsQuitting = true;
 
     protected override void OnDestroy() => OnDestroyInternal();
-
-    /// <summary>Lets tests start over after a destroyed singleton.</summary>
-    internal static void ResetForTests() { instance = null; applicationIsQuitting = false; }
 }

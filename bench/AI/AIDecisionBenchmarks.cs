@@ -2,6 +2,7 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.AI;
+using Game.DevTools;
 using Game.Match;
 
 namespace Bench.AI;

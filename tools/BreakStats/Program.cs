@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Match;
+using Game.DevTools;
 using Game.Scenes;
 
 // Plays seeded full-power breaks on the real table, headless, and prints how many are legal:

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Match;
+using Game.DevTools;
 using Game.Scenes;
 using ArtLayout = Game.Art.TableLayout;
 

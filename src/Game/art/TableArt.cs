@@ -102,6 +102,21 @@ public static class TableArt
     private static Mesh? s_ballMesh;
     public static Mesh BallMesh => s_ballMesh ??= MeshBuilder.Sphere(BallMeshRadius, 28, 16);
 
+    /// <summary>The camera and light every table view uses (orthographic half-height <paramref name="size"/>).</summary>
+    public static Camera CreateCameraAndLight(float size, float y = 0f)
+    {
+        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = size;
+        cam.backgroundColor = Color.Hex("#070C12");
+        camGo.transform.position = new Vector3(0f, y, -10f);
+        var light = new GameObject("Light").AddComponent<Light>();
+        light.direction = new Vector3(0.32f, -0.42f, 1f);
+        light.intensity = 0.85f;
+        light.ambientColor = new Color(0.42f, 0.42f, 0.45f);
+        return cam;
+    }
+
     /// <summary>The room behind the table: a dark backdrop and the table's soft shadow on it.</summary>
     public static GameObject BuildBackdrop(TableLayout layout, Transform? parent = null, float size = 40f)
     {

@@ -40,7 +40,7 @@ public static class GameScene
         var root = new GameObject("TableScene");
         root.SetActive(false); // everything wakes together once wired
 
-        Game.Art.TablePreviewScene.CreateCameraAndLight(CameraSize, CameraY);
+        Game.Art.TableArt.CreateCameraAndLight(CameraSize, CameraY);
 
         Physics.settings.ballRadius = TableLayout.BallRadius;
 

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Scenes;
 
-namespace Game.Scenes;
+namespace Game.DevTools;
 
 /// <summary>
 /// Set-up shared by the tools that play the table without a window: a throw-away profile

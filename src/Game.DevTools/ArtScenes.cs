@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Art;
 
-namespace Game.Art;
+namespace Game.DevTools;
 
 /// <summary>
 /// The art's own scenes ("TablePreview", "TableBench", "ArtSheet") and its rows in the gallery.
@@ -58,7 +59,7 @@ public static class ArtScenes
     /// <summary>Every picture at a readable size, laid out on a dark sheet in world space.</summary>
     private static void BuildSheet()
     {
-        var cam = TablePreviewScene.CreateCameraAndLight(5.4f, 0f);
+        var cam = TableArt.CreateCameraAndLight(5.4f);
         cam.backgroundColor = Color.Hex("#16212E");
         // Cues down the right, in shop order.
         for (int i = 0; i < CueArt.Count; i++) Put(ArtLibrary.Cue(i), new Vector2(9.4f, 4.9f - i * 0.4f), 0.26f);

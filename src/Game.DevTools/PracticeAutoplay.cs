@@ -3,96 +3,17 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Match;
+using Game.Scenes;
 using TableLayout = Game.Match.TableLayout;
 
-namespace Game.Scenes;
-
-/// <summary>
-/// Scenes that put the table's interface into one state for a look at it: "MatchUiPreview" (a
-/// computer match under way, its clock running down), and ".Menu", ".Win", ".Loss",
-/// ".Practice", ".Tutorial", ".TutorialEnd" after that name; ".Autoplay" plays a practice match
-/// from the break to the result by fed input and then presses "play again", and ".AutoplayResult"
-/// stops at the result. They keep their own preference file, so the player's profile is never
-/// touched.
-/// </summary>
-internal static class MatchUiPreview
-{
-    public const string Name = "MatchUiPreview";
-    private static readonly string[] States = { "", ".Menu", ".Win", ".Loss", ".Practice", ".Tutorial", ".TutorialEnd", ".Autoplay", ".AutoplayResult" };
-
-    internal static void Register()
-    {
-        foreach (var s in States) SceneManager.Register(Name + s, () => Build(s));
-        // "Play again" reloads the table scene.
-        if (!SceneManager.IsRegistered(GameScene.Name)) GameScene.Register();
-    }
-
-    private static void Build(string state)
-    {
-        Prefs.Open(Path.Combine(Path.GetTempPath(), "pool-matchui-preview-" + Environment.ProcessId + ".json"));
-        Prefs.DeleteAll();
-        var gm = GameManager.Instance;
-        bool tutorial = state is ".Tutorial" or ".TutorialEnd";
-        if (!tutorial) gm.TutorialCompleted = true;
-        gm.nameMy = "Alex";
-        gm.resetAllData();
-        bool practice = state is ".Practice" or ".Autoplay" or ".AutoplayResult";
-        gm.matchInfo = practice ? gm.CreatePracticeMatchInfo() : gm.CreateAIMatchInfo(1);
-        if (gm.matchInfo.playerInfos.Length > 0) gm.matchInfo.playerInfos[0].name = "Alex";
-        GameScene.Build();
-        if (state.StartsWith(".Autoplay", StringComparison.Ordinal))
-            new GameObject("PracticeAutoplay").AddComponent<PracticeAutoplay>().pressPlayAgain = state == ".Autoplay";
-        else new GameObject("PreviewDirector").AddComponent<PreviewDirector>().state = state;
-    }
-}
-
-/// <summary>Moves the previewed match into its state once the table has started.</summary>
-internal sealed class PreviewDirector : Behaviour
-{
-    public string state = "";
-    private int _frames;
-
-    protected override void Update()
-    {
-        var gc = GameController.instance;
-        if (gc is null || !gc.scriptStarted) return;
-        _frames++;
-        var gm = GameManager.Instance;
-        if (_frames == 2)
-        {
-            gm.playersHaveTypes = true;
-            foreach (int n in new[] { 3, 6, 10 })
-                if (gc.ballKeeper.balls.FirstOrDefault(b => b.ballIndex == n) is { } ball) gc.ballKeeper.objectBallsPocketed.Add(ball);
-            gc.pocketedBallsGUI?.StartCoroutine(gc.pocketedBallsGUI.ShowBalls(true));
-            if (gc.localPlayerDisplay is { } d) d.timePercentage = 0.62f;
-        }
-        if (_frames == 12) gc.ShowMessage("Foul! You must hit a solid ball first", 10f);
-        if (_frames != 20) return;
-        switch (state)
-        {
-            case ".Menu":
-                gc.playFabAddFriend?.showMenu();
-                break;
-            case ".Win":
-            case ".Practice":
-                gm.iWon = true;
-                gc.resultMessage?.ShowResult(true);
-                break;
-            case ".Loss":
-            case ".TutorialEnd":
-                gm.iLost = true;
-                gc.resultMessage?.ShowResult(state == ".TutorialEnd");
-                break;
-        }
-    }
-}
+namespace Game.DevTools;
 
 /// <summary>
 /// Plays a practice match for both players by fed input: the break, then shots at the 8-ball on
 /// its easiest pocket (which decides the match), the cue placed behind it when in hand, the
 /// power pulled on the power track with the mouse; at the result it presses "play again".
 /// </summary>
-internal sealed class PracticeAutoplay : Behaviour
+public sealed class PracticeAutoplay : Behaviour
 {
     public bool pressPlayAgain = true;
     public int shots;

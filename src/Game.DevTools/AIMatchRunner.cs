@@ -1,9 +1,10 @@
 using Engine;
 using Game.Core;
 using Game.Match;
+using Game.AI;
 using Game.Scenes;
 
-namespace Game.AI;
+namespace Game.DevTools;
 
 /// <summary>
 /// Plays computer against computer on the real table scene, headless, on a manual clock: the scene's

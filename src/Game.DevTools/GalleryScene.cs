@@ -1,10 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Scenes;
-
-/// <summary>A row of the gallery filled by the art code: its title, height and a builder for its content rect.</summary>
-public sealed record GalleryArtSection(string Title, float Height, Action<RectTransform> Build);
+namespace Game.DevTools;
 
 /// <summary>
 /// The gallery: every widget in the shared theme, the palette, and the art sections that the
@@ -321,10 +318,4 @@ public static class GalleryScene
             t.resizeTextForBestFit = true; t.resizeTextMinSize = 8; t.resizeTextMaxSize = 11;
         }
     }
-}
-
-/// <summary>Turns the gallery's wait indicator in real time.</summary>
-public sealed class GallerySpinner : Behaviour
-{
-    protected override void Update() => transform.Rotate(Vector3.UnitZ, -240f * Time.unscaledDeltaTime, false);
 }

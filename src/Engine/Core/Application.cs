@@ -2,8 +2,6 @@ using System.Reflection;
 
 namespace Engine;
 
-public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
-
 public static class Application
 {
     private static string? s_dataPath;

@@ -1,7 +1,5 @@
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>Log lines go to standard error and to any listeners (tests, a log file).</summary>
 public static class Debug
 {

@@ -1,30 +1,5 @@
 namespace Engine;
 
-public readonly struct Scene
-{
-    internal Scene(string name) => this.name = name;
-    public string name { get; }
-    public bool IsValid() => !string.IsNullOrEmpty(name);
-
-    /// <summary>The root objects of this scene.</summary>
-    public GameObject[] GetRootGameObjects() { var n = name; return World.Roots.Where(g => !g.IsDestroyed && g.Scene == n).ToArray(); }
-}
-
-/// <summary>Progress of an asynchronous scene load; held at 0.9 until activation is allowed.</summary>
-public sealed class AsyncOperation : IYieldInstruction
-{
-    internal AsyncOperation(string scene) => SceneName = scene;
-
-    public string SceneName { get; }
-    public float progress { get; internal set; }
-    public bool isDone { get; internal set; }
-    public bool allowSceneActivation { get; set; } = true;
-    internal bool Cancelled;
-    public bool KeepWaiting => !isDone;
-    public event Action<AsyncOperation>? completed;
-    internal void RaiseCompleted() => completed?.Invoke(this);
-}
-
 /// <summary>
 /// Scenes are names bound to builder functions. A load takes effect at the start of the next
 /// frame; when several are asked for in one frame, the last one wins.

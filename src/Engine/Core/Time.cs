@@ -1,25 +1,4 @@
-using System.Diagnostics;
-
 namespace Engine;
-
-/// <summary>Source of real time in seconds; tests inject a manual one.</summary>
-public interface IClock
-{
-    double Now { get; }
-}
-
-public sealed class StopwatchClock : IClock
-{
-    private readonly Stopwatch _sw = Stopwatch.StartNew();
-    public double Now => _sw.Elapsed.TotalSeconds;
-}
-
-/// <summary>A clock that only moves when told to.</summary>
-public sealed class ManualClock : IClock
-{
-    public double Now { get; private set; }
-    public void Advance(double seconds) => Now += seconds;
-}
 
 public static class Time
 {

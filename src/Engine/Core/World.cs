@@ -385,7 +385,3 @@ internal static class World
     /// <summary>Tests set this so a failing callback fails the test.</summary>
     public static bool RethrowExceptions;
 }
-
-/// <summary>Marks a field that a clone must not copy (it is rebuilt in Awake).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NonClonedAttribute : Attribute { }

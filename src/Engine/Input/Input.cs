@@ -1,27 +1,5 @@
 namespace Engine;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-public struct Touch
-{
-    public int fingerId;
-    public Vector2 position;
-    public Vector2 deltaPosition;
-    public TouchPhase phase;
-    public int tapCount;
-}
-
-/// <summary>Keys the game reads; Escape stands for the device back key.</summary>
-public enum KeyCode
-{
-    None = 0, Escape, Space, Return, Backspace, Tab, Delete, LeftArrow, RightArrow, UpArrow, DownArrow,
-    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Mouse0, Mouse1, Mouse2,
-}
-
 /// <summary>
 /// One touch emulated from the mouse, plus keys. Screen coordinates have their origin at the
 /// bottom-left with y up, in pixels of the window.
@@ -145,31 +123,4 @@ public static class Input
 
     /// <summary>Where the current press started.</summary>
     public static Vector2 touchStartPosition => s_touchStart;
-}
-
-public static class Screen
-{
-    public static int width { get; private set; } = 1280;
-    public static int height { get; private set; } = 720;
-    public static float dpi { get; set; } = 96f;
-    public static bool fullScreen { get; set; }
-
-    /// <summary>Raised after the window's size changed.</summary>
-    public static event Action? Resized;
-
-    public static void SetSize(int w, int h)
-    {
-        if (w <= 0 || h <= 0 || (w == width && h == height)) return;
-        width = w; height = h;
-        Resized?.Invoke();
-    }
-
-    /// <summary>Asks the backend to resize the window (null when headless).</summary>
-    public static Action<int, int>? ResizeRequest { get; set; }
-
-    public static void SetResolution(int w, int h, bool fullscreen)
-    {
-        fullScreen = fullscreen;
-        if (ResizeRequest is { } r) r(w, h); else SetSize(w, h);
-    }
 }

@@ -61,10 +61,3 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 }
-
-/// <summary>Holds the mesh a <see cref="MeshRenderer"/> draws.</summary>
-public sealed class MeshFilter : Component
-{
-    public Mesh? mesh { get; set; }
-    public Mesh? sharedMesh { get => mesh; set => mesh = value; }
-}

@@ -1,15 +1,5 @@
 namespace Engine;
 
-/// <summary>A packed text resource.</summary>
-public sealed class TextAsset
-{
-    public TextAsset(string name, string text, byte[] bytes) { this.name = name; this.text = text; this.bytes = bytes; }
-    public string name { get; }
-    public string text { get; }
-    public byte[] bytes { get; }
-    public override string ToString() => text;
-}
-
 /// <summary>
 /// Packed resources: files under the "Resources" folder beside the executable, addressed by a
 /// relative path without extension ("TSV/cues"). Missing resources give null.

@@ -1,17 +1,5 @@
 namespace Engine.UI;
 
-public enum RenderMode { ScreenSpaceOverlay, WorldSpace }
-
-/// <summary>Maps between world space and screen pixels for world-space canvases (the table camera fills it).</summary>
-public interface IWorldProjector
-{
-    /// <summary>Screen pixels, origin bottom-left, y up.</summary>
-    Vector2 WorldToScreenPoint(Vector3 world);
-
-    /// <summary>The ray through a screen point (origin bottom-left, y up).</summary>
-    void ScreenPointToRay(Vector2 screen, out Vector3 origin, out Vector3 direction);
-}
-
 /// <summary>
 /// Root of a UI tree. A screen-space overlay canvas covers the window: its rect is the screen
 /// divided by the scale factor, so world space under it is screen pixels (origin bottom-left).
@@ -128,73 +116,5 @@ public sealed class Canvas : Behaviour
     {
         while (t.parent is not null) t = t.parent;
         return t.GetSiblingIndex();
-    }
-}
-
-public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
-
-/// <summary>Scales a root canvas so a layout made for the reference resolution fits any window.</summary>
-public sealed class CanvasScaler : Behaviour
-{
-    private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
-    private Vector2 _reference = new(1280, 720);
-    private float _match = 0.5f;
-    private float _constant = 1f;
-
-    public ScaleMode uiScaleMode { get => _mode; set { _mode = value; Refresh(); } }
-    public Vector2 referenceResolution { get => _reference; set { _reference = new Vector2(Math.Max(1, value.X), Math.Max(1, value.Y)); Refresh(); } }
-
-    /// <summary>0 fits the width, 1 the height, between them a logarithmic blend.</summary>
-    public float matchWidthOrHeight { get => _match; set { _match = Mathf.Clamp01(value); Refresh(); } }
-
-    public float scaleFactor { get => _constant; set { _constant = value > 0 ? value : 1f; Refresh(); } }
-
-    internal float ComputeScale()
-    {
-        if (_mode == ScaleMode.ConstantPixelSize) return _constant;
-        float lw = MathF.Log2(Screen.width / _reference.X);
-        float lh = MathF.Log2(Screen.height / _reference.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * _match);
-    }
-
-    private void Refresh() { if (GetComponent<Canvas>() is { } c) c.UpdateRoot(); }
-
-    protected internal override void OnEnable() => Refresh();
-    protected internal override void OnDisable() => Refresh();
-}
-
-/// <summary>Fades, disables and lets clicks through a whole subtree.</summary>
-public sealed class CanvasGroup : Behaviour
-{
-    private float _alpha = 1f;
-    public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
-    public bool interactable { get; set; } = true;
-    public bool blocksRaycasts { get; set; } = true;
-    public bool ignoreParentGroups { get; set; }
-}
-
-/// <summary>Clips the drawing and the pointer of its children to its rect (scroll views).</summary>
-public sealed class RectMask : Behaviour
-{
-    public RectTransform rectTransform => UiUtil.Rect(gameObject);
-}
-
-/// <summary>Projects world-space canvases through the main camera (orthographic: rays along its forward).</summary>
-public sealed class MainCameraProjector : IWorldProjector
-{
-    public Vector2 WorldToScreenPoint(Vector3 world)
-    {
-        var cam = Camera.main;
-        if (cam is null) return new Vector2(world.X, world.Y);
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    public void ScreenPointToRay(Vector2 screen, out Vector3 origin, out Vector3 direction)
-    {
-        var cam = Camera.main;
-        if (cam is null) { origin = new Vector3(screen, -1000f); direction = Vector3.UnitZ; return; }
-        origin = cam.ScreenToWorldPoint(new Vector3(screen, 0f));
-        direction = Vector3.Normalize(cam.transform.forward);
     }
 }

@@ -1,7 +1,5 @@
 namespace Engine.UI;
 
-public enum Ease { Linear, InQuad, OutQuad, InOutQuad, OutCubic, InOutCubic, OutBack, InBack }
-
 /// <summary>
 /// A value moving from one number to another over a time, feeding a setter each frame after
 /// Update. UI tweens run in unscaled time by default, so they play while the game is paused.

@@ -3,29 +3,6 @@ using Game.Match;
 
 namespace Game.AI;
 
-/// <summary>
-/// Key of one (ball, pocket) candidate: the ball-to-deeper-point distance first, then ball index, then
-/// pocket index, so candidates at exactly the same distance (a mirror-symmetric rack) are all kept.
-/// </summary>
-public readonly record struct AICandidateKey(float Distance, int BallIndex, int PotIndex) : IComparable<AICandidateKey>
-{
-    public int CompareTo(AICandidateKey other)
-    {
-        int c = Distance.CompareTo(other.Distance);
-        if (c != 0) return c;
-        c = BallIndex.CompareTo(other.BallIndex);
-        return c != 0 ? c : PotIndex.CompareTo(other.PotIndex);
-    }
-}
-
-/// <summary>The candidates of one move, nearest ball-to-pocket first. Values: ball index, pocket index, deeper point.</summary>
-public sealed class AICandidateList : SortedList<AICandidateKey, Pair<int, int, Vector3>>
-{
-    public IEnumerable<Pair<int, int, Vector3>> InOrder => Values;
-
-    public Pair<int, int, Vector3>? First => Count > 0 ? Values[0] : null;
-}
-
 public static class AICandidates
 {
     /// <summary>The balls the computer may aim at for its group: all object balls on an open table, the 8-ball once the group is down.</summary>

@@ -3,12 +3,6 @@ using static Game.Art.Sdf;
 
 namespace Game.Art;
 
-public enum IconKind
-{
-    Back, Settings, SoundOn, SoundOff, Shop, Lock, Crown, Hand,
-    ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Play, Pause, Close, Star,
-}
-
 /// <summary>
 /// Interface icons, white on transparent so the interface can tint them, drawn on a 128-pixel
 /// grid; and the two currencies, coins and dollars, in colour.

@@ -1,6 +1,4 @@
-using System.Reflection;
 using Drelm.Connectivity.Internal;
-using Drelm.Localization;
 using Engine;
 
 namespace Game.Core;
@@ -54,43 +52,4 @@ public static class Device
     public static bool SupportsShadows() => true;
     public static bool CanTilt() => false;
     public static bool IsHardwareDecent() => true;
-}
-
-/// <summary>The app's integer version code, from the game assembly's version.</summary>
-public static class VersionChecker
-{
-    public static bool initialized;
-    private static int s_code;
-
-    public static int GetBundleVersionCode()
-    {
-        if (!initialized)
-        {
-            var v = typeof(VersionChecker).Assembly.GetName().Version ?? new Version(1, 0, 0);
-            s_code = Math.Max(1, v.Major * 1_000_000 + v.Minor * 1_000 + Math.Max(0, v.Build));
-            initialized = true;
-        }
-        return s_code;
-    }
-}
-
-/// <summary>The desktop has no share sheet; a share is logged and goes nowhere.</summary>
-public static class SharePlugin
-{
-    public static void Share(string recipient, string subject, string message, string? filePath, bool emailAppsOnly)
-        => Debug.Log($"[SharePlugin] share to \"{recipient}\", subject \"{subject}\"{(string.IsNullOrEmpty(filePath) ? "" : ", file " + filePath)}{(emailAppsOnly ? " (e-mail only)" : "")}; no share sheet on this platform");
-}
-
-/// <summary>A frame-time label: smoothed milliseconds per frame and frames per second.</summary>
-public sealed class FPSDisplay : Behaviour
-{
-    public ITextDisplay? fpsText;
-    public float deltaTime;
-
-    protected override void Update()
-    {
-        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
-        if (fpsText is not null && deltaTime > 0f)
-            fpsText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
-    }
 }

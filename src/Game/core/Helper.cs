@@ -139,10 +139,3 @@ public static class Helper
     public static int? TryParseNullableInt(string? val)
         => int.TryParse(val, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : null;
 }
-
-public static class BoolExtensions
-{
-    public static int ToBit(this bool boolean) => boolean ? 1 : 0;
-    public static string ToBitString(this bool boolean) => boolean ? "1" : "0";
-    public static string ToYesNoString(this bool boolean) => boolean ? "YES" : "NO";
-}

@@ -1,15 +1,4 @@
-using Engine;
-
 namespace Game.Core;
-
-public enum MatchType
-{
-    Practice = 0,
-    Online = 1,
-    Challenge = 2,
-    AI = 3,
-    FakeMultiplayer = 4,
-}
 
 /// <summary>The current match, built by the factories of <see cref="GameManager"/>.</summary>
 public sealed class MatchInfo
@@ -20,15 +9,4 @@ public sealed class MatchInfo
     public int onlineTableNumber;
     public string? challengeId;
     public int AILevel;
-}
-
-/// <summary>One player of a match.</summary>
-public sealed class PlayerInfo
-{
-    public string? name;
-    public string? playfabId;
-    public string? facebookId;
-    public Sprite? avatarSprite;
-    public string? avatarUrl;
-    public int usedCueId;
 }

@@ -16,10 +16,3 @@ public static class AngleHelper
         return VectorMath.Angle(vec1, vec2) * sign;
     }
 }
-
-public static class SphereCastHelper
-{
-    /// <summary>Centre of a swept sphere at the moment it touches what it hit.</summary>
-    public static Vector3 SphereOrCapsuleCastCenterOnCollision(Vector3 origin, Vector3 directionCast, float hitInfoDistance)
-        => origin + directionCast.normalized * hitInfoDistance;
-}

@@ -258,11 +258,3 @@ public partial class ShotPowerScript : Behaviour
         }
     }
 }
-
-/// <summary>The pointer handlers of the power cue image.</summary>
-public class PowerCueHandle : Behaviour, IPointerDownHandler, IPointerUpHandler
-{
-    public ShotPowerScript? power;
-    public void OnPointerDown(PointerEventData e) => power?.PressPowerCue();
-    public void OnPointerUp(PointerEventData e) => power?.ReleasePowerCue();
-}

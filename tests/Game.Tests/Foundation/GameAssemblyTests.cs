@@ -29,7 +29,7 @@ public class GameAssemblyTests : FoundationTest
             .Select(t => t.Name).ToList();
 
         Assert.Superset(DevelopmentTypes.ToHashSet(), devTypes.ToHashSet());
-        Assert.Empty(devTypes.Concat(DevelopmentTypes).Where(gameTypes.Contains));
+        Assert.DoesNotContain(devTypes.Concat(DevelopmentTypes), gameTypes.Contains);
         Assert.DoesNotContain(GameAssembly.GetReferencedAssemblies(), a => a.Name == DevAssembly.GetName().Name);
     }
 

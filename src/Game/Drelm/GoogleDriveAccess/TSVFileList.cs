@@ -4,45 +4,6 @@ using System.Text.Json.Nodes;
 
 namespace Drelm.GoogleDriveAccess;
 
-public enum FileUpdateStatus { Ready = 0, Queued = 1, Working = 2, Error = 3, Missing = 4 }
-
-/// <summary>One table of the list: where the spreadsheet keeps it and how it is read.</summary>
-public sealed class TSVFile
-{
-    public string displayName = "";
-    public string internalName = "";
-    public string? category;
-    public string id = "";
-    public string gid = "";
-    public int descriptorRow = 2;
-    public DateTime? modifiedDate;
-    public FileUpdateStatus status = FileUpdateStatus.Ready;
-    public float progress;
-    public bool isCached;
-    public bool editorUnfolded;
-
-    public TSVFile() { }
-
-    public TSVFile(string internalName, string id, string gid)
-    {
-        displayName = internalName;
-        this.internalName = internalName;
-        this.id = id;
-        this.gid = gid;
-    }
-
-    public override string ToString() =>
-        string.Format("[TSVFile: displayName={0}, internalName={1}, id={2}, gid={3}, modifiedDate={4}]",
-            displayName, internalName, id, gid, modifiedDate);
-}
-
-/// <summary>Kept for the download bookkeeping; nothing reads it yet.</summary>
-[Serializable]
-public sealed class TSVFileMetadata
-{
-    public DateTime? updatedTime;
-}
-
 /// <summary>The list of data tables, by table name, as read from "tsvcfg".</summary>
 public sealed class TSVFileList : IEnumerable<KeyValuePair<string, TSVFile>>
 {

@@ -6,8 +6,6 @@ using Engine;
 
 namespace Drelm.Localization;
 
-public enum LanguageLoadResult { None = 0, StayedSame = 1, LoadedNew = 2, Error = 3 }
-
 /// <summary>
 /// Interface texts by id in one language, chosen on first use: the stored language, else the
 /// device's or the settings' one, English when that is not offered.

@@ -2,53 +2,6 @@ using System.Text.Json.Serialization;
 
 namespace Drelm.Localization;
 
-public enum LanguageSource { System = 0, App = 1 }
-
-[Serializable]
-public sealed class Language
-{
-    public string id = "";
-    public string? resourceId;
-    public string rawFileName = "";
-
-    public Language() { }
-    public Language(string id) { this.id = id; resourceId = id; rawFileName = id; }
-}
-
-/// <summary>A font shipped with the game: a name and a font file beside the resources.</summary>
-[Serializable]
-public sealed class FontEntry
-{
-    public string name = "";
-    public string? path;
-    public bool bold;
-}
-
-[Serializable]
-public sealed class OSFontLocator
-{
-    public string debugName = "";
-    public List<string> requiredNameParts = new();
-}
-
-/// <summary>How to find a device font: the first locator whose name parts match an installed font.</summary>
-[Serializable]
-public sealed class OSFontDefinition
-{
-    public string name = "";
-    public int size;
-    public List<OSFontLocator> locators = new();
-    [JsonIgnore] public Engine.Font? font;
-}
-
-[Serializable]
-public sealed class CustomFontLocator
-{
-    public string keeperName = "";
-    public string fontName = "";
-    public string fontPath = "";
-}
-
 /// <summary>The packed "LocalizationSettings": the languages offered and where fonts come from.</summary>
 [Serializable]
 public sealed class LocalizationSettings

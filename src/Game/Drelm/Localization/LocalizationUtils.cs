@@ -3,15 +3,6 @@ using Engine;
 
 namespace Drelm.Localization;
 
-/// <summary>The device's interface language, as the operating system reports it.</summary>
-public enum SystemLanguage
-{
-    Afrikaans, Arabic, Basque, Belarusian, Bulgarian, Catalan, Chinese, Czech, Danish, Dutch, English, Estonian,
-    Faroese, Finnish, French, German, Greek, Hebrew, Hungarian, Icelandic, Indonesian, Italian, Japanese, Korean,
-    Latvian, Lithuanian, Norwegian, Polish, Portuguese, Romanian, Russian, SerboCroatian, Slovak, Slovenian,
-    Spanish, Swedish, Thai, Turkish, Ukrainian, Vietnamese, Unknown,
-}
-
 public static class LocalizationUtils
 {
     private static readonly Dictionary<SystemLanguage, string> LanguageIds = new()

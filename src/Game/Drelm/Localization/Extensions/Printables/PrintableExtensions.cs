@@ -3,8 +3,6 @@ using System.Text;
 
 namespace Drelm.Localization.Extensions.Printables;
 
-public enum PrintDir { Horizontal = 0, Vertical = 1 }
-
 /// <summary>Debug text of collections.</summary>
 public static class PrintableExtensions
 {

@@ -1,0 +1,3 @@
+namespace Engine.UI;
+
+public enum Ease { Linear, InQuad, OutQuad, InOutQuad, OutCubic, InOutCubic, OutBack, InBack }

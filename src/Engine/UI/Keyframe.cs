@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+/// <summary>A key of a curve: time, value and the slopes on each side.</summary>
+public struct Keyframe
+{
+    public float time, value, inTangent, outTangent;
+    public Keyframe(float time, float value) { this.time = time; this.value = value; inTangent = outTangent = 0; }
+    public Keyframe(float time, float value, float inTangent, float outTangent) { this.time = time; this.value = value; this.inTangent = inTangent; this.outTangent = outTangent; }
+}

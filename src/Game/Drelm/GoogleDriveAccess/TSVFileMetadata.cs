@@ -1,0 +1,11 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Drelm.GoogleDriveAccess;
+
+/// <summary>Kept for the download bookkeeping; nothing reads it yet.</summary>
+[Serializable]
+public sealed class TSVFileMetadata
+{
+    public DateTime? updatedTime;
+}

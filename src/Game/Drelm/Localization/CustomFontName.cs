@@ -1,0 +1,8 @@
+namespace Drelm.Localization;
+
+[Serializable]
+public sealed class CustomFontName
+{
+    public string keeperName = "";
+    public string fontName = "";
+}

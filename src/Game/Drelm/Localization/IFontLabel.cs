@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Drelm.Localization;
+
+public interface IFontLabel
+{
+    void Refresh();
+    Transform GetTransform();
+}

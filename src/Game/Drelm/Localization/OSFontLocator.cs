@@ -1,0 +1,8 @@
+namespace Drelm.Localization;
+
+[Serializable]
+public sealed class OSFontLocator
+{
+    public string debugName = "";
+    public List<string> requiredNameParts = new();
+}

@@ -1,0 +1,9 @@
+using static Game.Art.Sdf;
+
+namespace Game.Art;
+
+public enum IconKind
+{
+    Back, Settings, SoundOn, SoundOff, Shop, Lock, Crown, Hand,
+    ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Play, Pause, Close, Star,
+}

@@ -1,0 +1,11 @@
+using System.Text;
+using Engine;
+
+namespace Game.Core;
+
+public static class BoolExtensions
+{
+    public static int ToBit(this bool boolean) => boolean ? 1 : 0;
+    public static string ToBitString(this bool boolean) => boolean ? "1" : "0";
+    public static string ToYesNoString(this bool boolean) => boolean ? "YES" : "NO";
+}

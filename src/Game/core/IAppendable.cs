@@ -1,0 +1,8 @@
+using System.Text;
+
+namespace Game.Core;
+
+public interface IAppendable
+{
+    StringBuilder AppendTo(StringBuilder builder);
+}

@@ -1,0 +1,4 @@
+namespace Game.Match;
+
+/// <summary>One ball of a challenge layout.</summary>
+public readonly record struct ChallengeBall(int ballIndex, Vector3 pos);

@@ -1,0 +1,14 @@
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.Services;
+
+namespace Game.Match;
+
+/// <summary>The pointer handlers of the power cue image.</summary>
+public class PowerCueHandle : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public ShotPowerScript? power;
+    public void OnPointerDown(PointerEventData e) => power?.PressPowerCue();
+    public void OnPointerUp(PointerEventData e) => power?.ReleasePowerCue();
+}

@@ -13,7 +13,7 @@ internal static class TestSceneLayer
         var shape = GameObject.Find("TestShape");
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(12, 70, 52, 255), new Raylib_cs.Color(6, 30, 24, 255));
-        float angle = shape?.transform.eulerZ ?? 0f;
+        float angle = shape != null ? shape.transform.eulerZ : 0f;
         Raylib.DrawPoly(new Vector2(w / 2f, h / 2f), 6, h * 0.2f, -angle, new Raylib_cs.Color(230, 190, 80, 255));
         Raylib.DrawCircleV(new Vector2(w / 2f, h / 2f), h * 0.08f, Raylib_cs.Color.White);
         Raylib.DrawText(GameInfo.Title, 30, 24, 40, Raylib_cs.Color.RayWhite);

@@ -114,7 +114,7 @@ public sealed class AIMatchRunner
         gm.matchInfo.AILevel = level;
         SceneManager.LoadScene(GameScene.Name);
         for (int i = 0; i < 3; i++) Frame(clock);
-        return GameController.instance ?? throw new InvalidOperationException("the table scene has no match controller");
+        return GameController.instance != null ? GameController.instance : throw new InvalidOperationException("the table scene has no match controller");
     }
 
     private static void PrepareEngine(int seed, ManualClock clock)
@@ -150,7 +150,7 @@ public sealed class AIMatchRunner
         try
         {
             _gc = OpenTable(_setup.Player2Level, _setup.Seed, _clock, _setup.Disguised);
-            _scenePlayer = _gc.AI ?? throw new InvalidOperationException("the table scene has no computer player");
+            _scenePlayer = _gc.AI != null ? _gc.AI : throw new InvalidOperationException("the table scene has no computer player");
             _seatPlayer = CreateSeatPlayer();
             var gm = GameManager.Instance;
             while (!gm.iWon && !gm.iLost && _result.Frames < _setup.MaxFrames && _result.Turns.Count <= _setup.MaxTurns)
@@ -164,7 +164,7 @@ public sealed class AIMatchRunner
             // The result shown is the verdict: a foul on the winning 8 leaves iWon set but shows a loss.
             if (gm.iWon || gm.iLost)
             {
-                var shown = _gc.resultMessage?.shown;
+                var shown = _gc.resultMessage != null ? _gc.resultMessage.shown : null;
                 bool seat1Won = shown is { Count: > 0 } ? shown[^1] : gm.iWon;
                 _result.Winner = seat1Won ? 1 : 2;
             }
@@ -218,7 +218,7 @@ public sealed class AIMatchRunner
         var gm = GameManager.Instance;
         if (gm.iWon || gm.iLost) return;
         var display = _gc.localPlayerDisplay;
-        float p = display?.timePercentage ?? 1f;
+        float p = display != null ? display.timePercentage : 1f;
 
         if (_seatRunning)
         {
@@ -270,12 +270,12 @@ public sealed class AIMatchRunner
             var shooter = _turn.Seat == 1 ? _seatPlayer : _scenePlayer;
             _turn.TargetBall = shooter.target?.item1;
             _turn.TargetPot = shooter.target?.item2;
-            bool panic = shooter.aiLevel?.panicShot ?? false;
+            bool panic = shooter.aiLevel != null && shooter.aiLevel.panicShot;
             _turn.Panic = panic && !_panicBefore;
             _turn.AfterPanic = panic && _panicBefore;
             _turn.Power = _gc.shotPower;
             var met = _gc.cueController.GetTargetedBall();
-            _turn.PredictedTarget = met is not null && met.ballIndex == shooter.target?.item1;
+            _turn.PredictedTarget = met != null && met.ballIndex == shooter.target?.item1;
             if (_turn.PredictedTarget && shooter.target is { } tg)
                 _turn.PredictedError = AngleHelper.AngleBetweenVector2((_seatPlayer.Table!.DeeperPotPosition(tg.item2) - _atRest[tg.item1]).xy, _gc.cueController.GetShotDirection().xy);
             _turn.HandSearch = _turn.BallInHand && _turn.TargetBall is not null && shooter.aiLevel is AIHandLevel { cueBallFit: false };
@@ -354,7 +354,7 @@ public sealed class AIMatchRunner
         for (int i = 0; i < keeper.balls.Length && i < _inPlay.Length; i++) _inPlay[i] = keeper.balls[i].isInPlay;
         _seatMoved = false;
         var player = seat == 1 ? _seatPlayer : _scenePlayer;
-        _panicBefore = player.aiLevel?.panicShot ?? false;
+        _panicBefore = player.aiLevel != null && player.aiLevel.panicShot;
     }
 
     private void EndTurn()

@@ -46,13 +46,13 @@ public sealed class PracticeAutoplay : Behaviour
     {
         var gc = GameController.instance;
         var gm = GameManager.Instance;
-        if (gc is null || !gc.scriptStarted || _busy || playAgainPressed) return;
+        if (gc == null || !gc.scriptStarted || _busy || playAgainPressed) return;
         if (gm.iWon || gm.iLost)
         {
-            var popUp = gc.resultMessage?.endOfGamePopUp;
-            if (!pressPlayAgain || popUp is null || !popUp.activeInHierarchy) return;
+            var popUp = gc.resultMessage != null ? gc.resultMessage.endOfGamePopUp : null;
+            if (!pressPlayAgain || popUp == null || !popUp.activeInHierarchy) return;
             if (_resultSince < 0f) _resultSince = Time.unscaledTime;
-            if (Time.unscaledTime - _resultSince > 1.5f && gc.resultMessage!.rightButton is { } again)
+            if (Time.unscaledTime - _resultSince > 1.5f && gc.resultMessage!.rightButton is var again && again != null)
                 StartCoroutine(Click(again.rectTransform));
             return;
         }

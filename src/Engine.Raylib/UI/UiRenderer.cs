@@ -96,7 +96,7 @@ public static class UiRenderer
         Vector2 P(float x, float y)
         {
             var w = Vector3.Transform(new Vector3(x, y, 0), m);
-            Vector2 s = root is not null && root.renderMode == RenderMode.WorldSpace
+            Vector2 s = root != null && root.renderMode == RenderMode.WorldSpace
                 ? RectTransformUtility.WorldToScreenPoint(rt, w)
                 : new Vector2(w.X, w.Y);
             return new Vector2(s.X, s_screenH - s.Y);
@@ -154,7 +154,8 @@ public static class UiRenderer
     private static void DrawNode(in UiNode n)
     {
         var g = n.graphic;
-        var root = g.canvas?.rootCanvas;
+        var canvas = g.canvas;
+        var root = canvas != null ? canvas.rootCanvas : null;
         var rt = g.rectTransform;
         var a = AffineFor(rt, root);
         var color = g.drawColor;
@@ -164,7 +165,7 @@ public static class UiRenderer
         switch (g)
         {
             case UiImage img:
-                if (shadow is { enabled: true }) DrawImage(img, rt, a, ShadowColor(shadow.effectColor, color, shadow.useGraphicAlpha, n.alpha), null, shadow.effectDistance);
+                if (shadow != null && shadow.enabled) DrawImage(img, rt, a, ShadowColor(shadow.effectColor, color, shadow.useGraphicAlpha, n.alpha), null, shadow.effectDistance);
                 if (color.a > 0.001f) DrawImage(img, rt, a, color, img.material, Vector2.Zero);
                 break;
             case RawImage raw:
@@ -174,9 +175,9 @@ public static class UiRenderer
                 Quad(p, r.xMin, r.yMin, r.xMax, r.yMax, uv.x, uv.y, uv.x + uv.width, uv.y + uv.height);
                 break;
             case Text text:
-                if (text.text.Length == 0 && text.CaretOwner is null) break;
-                if (shadow is { enabled: true }) DrawText(text, rt, a, ShadowColor(shadow.effectColor, color, shadow.useGraphicAlpha, n.alpha), shadow.effectDistance);
-                if (outline is { enabled: true })
+                if (text.text.Length == 0 && text.CaretOwner == null) break;
+                if (shadow != null && shadow.enabled) DrawText(text, rt, a, ShadowColor(shadow.effectColor, color, shadow.useGraphicAlpha, n.alpha), shadow.effectDistance);
+                if (outline != null && outline.enabled)
                 {
                     var oc = ShadowColor(outline.effectColor, color, true, n.alpha);
                     var d = outline.effectDistance;
@@ -346,7 +347,7 @@ public static class UiRenderer
     private static void DrawCaret(Text text, RectTransform rt, Affine a, float alpha)
     {
         var field = text.CaretOwner;
-        if (field is null || !field.caretVisible) return;
+        if (field == null || !field.caretVisible) return;
         var layout = text.GetLayout();
         var r = rt.rect;
         float size = layout.fontSize;

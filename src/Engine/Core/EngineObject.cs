@@ -1,8 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// Base of everything that lives in a scene. A destroyed object compares equal to null,
-/// so game code can test liveness with <c>obj == null</c> or <c>if (obj)</c>.
+/// Base of everything that lives in a scene. A destroyed object compares equal to null but is
+/// not a null reference, so code outside the engine tests liveness one way, with
+/// <c>obj == null</c> or <c>obj != null</c>; the project's analyzer (src/Analyzers) reports
+/// <c>?.</c>, <c>??</c>, null patterns and the truth value on engine objects.
 /// </summary>
 public abstract class EngineObject
 {

@@ -27,28 +27,28 @@ public partial class AIBase
 
     partial void BindScene()
     {
-        gameController ??= GameController.instance;
-        if (gameController is null) return;
-        ballKeeper ??= gameController.ballKeeper;
-        cueController ??= gameController.cueController;
-        shotPowerScript ??= gameController.shotPowerControl;
-        ballHand ??= gameController.ballHand;
+        if (gameController == null) gameController = GameController.instance;
+        if (gameController == null) return;
+        if (ballKeeper == null) ballKeeper = gameController.ballKeeper;
+        if (cueController == null) cueController = gameController.cueController;
+        if (shotPowerScript == null) shotPowerScript = gameController.shotPowerControl;
+        if (ballHand == null) ballHand = gameController.ballHand;
         if (ballsLayer == 0) ballsLayer = gameController.ballsLayer;
-        if (ballKeeper is null || cueController is null || shotPowerScript is null) return;
+        if (ballKeeper == null || cueController == null || shotPowerScript == null) return;
 
         var table = new SceneAITable(ballKeeper, pots, deeperPots, ballsLayer, ballHand);
         _table = table;
         _cue = new SceneAICue(cueController, ballsAndBumperLayer);
         _power = new SceneAIPower(shotPowerScript, () => aiLevel);
         _match = new SceneAIMatch(controlBlocker, aimer, ballHand);
-        if (ballKeeper.cueBall is { } cue) ballRadius = cue.ScaledRadius;
+        if (ballKeeper.cueBall != null) ballRadius = ballKeeper.cueBall.ScaledRadius;
     }
 
     /// <summary>Hides the ball-in-hand marker the way the match does, so the match can show it again.</summary>
     internal static void HideHand(GameObject? ballHand)
     {
-        if (ballHand is null) return;
-        if (ballHand.GetComponent<CueBallFromHand>() is { } hand) hand.SetVisible(false);
+        if (ballHand == null) return;
+        if (ballHand.GetComponent<CueBallFromHand>() is var hand && hand != null) hand.SetVisible(false);
         else ballHand.SetActive(false);
     }
 }
@@ -97,19 +97,19 @@ internal sealed class SceneAITable : IAITable
     public IReadOnlyList<int> SolidBallsPocketed => _keeper.solidBallsPocketed;
     public IReadOnlyList<int> StripedBallsPocketed => _keeper.stripedBallsPocketed;
 
-    public Vector3 PotPosition(int index) => index < _potTransforms.Length && _potTransforms[index] is { } t ? t.position : _pots[index];
-    public Vector3 DeeperPotPosition(int index) => index < _deeperTransforms.Length && _deeperTransforms[index] is { } t ? t.position : _deeper[index];
+    public Vector3 PotPosition(int index) => index < _potTransforms.Length && _potTransforms[index] is var t && t != null ? t.position : _pots[index];
+    public Vector3 DeeperPotPosition(int index) => index < _deeperTransforms.Length && _deeperTransforms[index] is var t && t != null ? t.position : _deeper[index];
 
     public AICushions Cushions => new(_keeper.topBumper.position.Y, _keeper.bottomBumper.position.Y, _keeper.leftBumper.position.X, _keeper.rightBumper.position.X);
 
     public AICastHit CastBalls(Vector3 origin, float radius, Vector3 direction, float maxDistance)
     {
         if (!Physics.SphereCast(origin, radius, direction, out var hit, maxDistance, _ballsLayer)) return AICastHit.None;
-        var ball = hit.collider?.GetComponent<Ball>();
+        var ball = hit.collider != null ? hit.collider.GetComponent<Ball>() : null;
         // A pocketed ball lying in the return trough beyond the pockets is off the table: a cast
         // that reaches it has passed every ball in play, so it met nothing.
-        if (ball is not null && !ball.isInPlay) return AICastHit.None;
-        return new AICastHit(true, ball?.ballIndex);
+        if (ball != null && !ball.isInPlay) return AICastHit.None;
+        return new AICastHit(true, ball != null ? ball.ballIndex : null);
     }
 
     public bool CanMoveCueBallTo(Vector3 position) => _keeper.CanMoveCueBallTo(position);
@@ -164,14 +164,15 @@ internal sealed class SceneAICue : IAICue
         get
         {
             var ball = _cue.GetTargetedBall();
-            if (ball is null) return null;
+            if (ball == null) return null;
             var lines = _cue.ballTargetLine;
-            int mask = _aimMask != 0 ? _aimMask : lines?.layerMask ?? 0;
-            float radius = lines?.radius > 0f ? lines.radius : AIBase.ballRadius;
+            int mask = _aimMask != 0 ? _aimMask : (lines != null ? lines.layerMask : 0);
+            float radius = lines != null && lines.radius > 0f ? lines.radius : AIBase.ballRadius;
             var origin = _cue.cueBall.transform.position;
             // A miss keeps the last ball on the lines; the computer must not aim from it.
             if (!Physics.SphereCast(origin, radius, _cue.GetDirection(), out var hit, BallTargetLine.SearchDistance, mask)) return null;
-            return hit.collider?.GetComponent<Ball>() is { } met && met == ball ? met.ballIndex : null;
+            var met = hit.collider != null ? hit.collider.GetComponent<Ball>() : null;
+            return met != null && met == ball ? met.ballIndex : null;
         }
     }
 
@@ -197,7 +198,7 @@ internal sealed class SceneAIPower : IAIPowerControl
     public IEnumerator AIPower()
     {
         var level = _level();
-        if (level is null) return _power.AIPower(1f);
+        if (level == null) return _power.AIPower(1f);
         return _power.AIPower(level.GetShootForce(), t => level.Wait(t));
     }
 }
@@ -222,8 +223,8 @@ internal sealed class SceneAIMatch : IAIMatchView
 
     public void BlockHumanControls(bool blocked)
     {
-        _blocker?.SetActive(blocked);
-        if (_aimer is not null) _aimer.interactable = !blocked;
+        if (_blocker != null) _blocker.SetActive(blocked);
+        if (_aimer != null) _aimer.interactable = !blocked;
     }
 
     public void HideBallHand() => AIBase.HideHand(_ballHand);

@@ -122,7 +122,7 @@ public partial class AIBase : Behaviour
         // (or the shot's own flags) into the next one.
         playerFault = false;
         playerBreakingFault = false;
-        aiLevel?.EndMove();
+        if (aiLevel != null) aiLevel.EndMove();
     }
 
     public void AIReleaseControls()
@@ -134,7 +134,7 @@ public partial class AIBase : Behaviour
     /// <summary>One computer turn.</summary>
     public IEnumerator MakeMove()
     {
-        if (_cue is null || _table is null || _power is null || _match is null || aiLevel is null)
+        if (_cue is null || _table is null || _power is null || _match is null || aiLevel == null)
         {
             Debug.LogError("[AIBase] the computer player is not connected to the table");
             madeMove = true;
@@ -199,7 +199,7 @@ public partial class AIBase : Behaviour
     /// <summary>Balls to point the cue at while idling: legal first contacts of the group in random order.</summary>
     public int[] GetBallsForIdling(int count)
     {
-        if (_table is null || aiLevel is null) return [];
+        if (_table is null || aiLevel == null) return [];
         if (AIBallType == BallType.EightBall)
             return Enumerable.Range(0, _table.BallCount).Where(i => i == 8).ToArray();
         if (AIBallType == BallType.Invalid) return [];
@@ -217,7 +217,7 @@ public partial class AIBase : Behaviour
     /// <summary>The disguised match's idle aiming: point the cue at a few balls in turn, pausing on each.</summary>
     public IEnumerator IdleWithAiming()
     {
-        if (_table is null || _cue is null || aiLevel is null) yield break;
+        if (_table is null || _cue is null || aiLevel == null) yield break;
         var rng = AIRandom.Create();
         float min = _match?.MinIdleTime ?? 0f, max = _match?.MaxIdleTime ?? 0f;
         float idleTime = rng.Range(min * 0.6666667f, max * 0.6666667f);

@@ -22,7 +22,7 @@ public sealed class AppStateEventDispatcher : Behaviour
 
     protected override void Awake()
     {
-        if (instance is not null && instance && instance != this)
+        if (instance != null && instance != this)
         {
             // The copy is destroyed at the end of the frame; until then it must not report anything.
             _duplicate = true;

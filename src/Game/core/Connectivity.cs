@@ -20,7 +20,7 @@ public sealed class Connectivity : ConnectivityBase
     {
         get
         {
-            if (instance is not null && instance) return instance;
+            if (instance != null) return instance;
             if (appQuitting) return instance;
             var go = new GameObject(ObjectName);
             instance = go.AddComponent<Connectivity>();
@@ -33,7 +33,7 @@ public sealed class Connectivity : ConnectivityBase
     public static bool IsInternetConnected()
     {
         var c = Instance;
-        return c is not null && c ? c.IsConnected() : DesktopNetwork.IsReachable;
+        return c != null ? c.IsConnected() : DesktopNetwork.IsReachable;
     }
 
     /// <summary>Makes the game behave as if offline (the desktop program's --offline).</summary>
@@ -50,12 +50,12 @@ public sealed class Connectivity : ConnectivityBase
     {
         var c = Instance;
         bool connected = IsInternetConnected();
-        bool wifi = c is not null && c && c.IsConnectedWifi();
-        bool mobile = c is not null && c && c.IsConnectedMobile();
-        bool fast = c is not null && c && c.IsConnectedFast();
+        bool wifi = c != null && c.IsConnectedWifi();
+        bool mobile = c != null && c.IsConnectedMobile();
+        bool fast = c != null && c.IsConnectedFast();
         return "Is connected w/ mock: " + connected
             + "\n-- Base --"
-            + "\nIs connected?: " + (c is not null && c && c.IsConnected())
+            + "\nIs connected?: " + (c != null && c.IsConnected())
             + "\nIs wifi connected?: " + wifi
             + "\nIs mobile connected?: " + mobile
             + "\nIs fast connected?: " + fast;

@@ -13,7 +13,7 @@ public static class CreationHelper
     public static GameObject? Spawn(string? path, string? name = null, Transform? parent = null, bool keepPosition = false)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (!s_templates.TryGetValue(path, out var template) || !template)
+        if (!s_templates.TryGetValue(path, out var template) || (template == null))
         {
             LogError("No prefab at path: " + path, "");
             return null;
@@ -23,8 +23,8 @@ public static class CreationHelper
 
     public static GameObject? Spawn(GameObject? template, string? name = null, Transform? parent = null, bool keepPosition = false)
     {
-        if (template is null || !template) return null;
-        var copy = parent is not null ? EngineObject.Instantiate(template, parent, keepPosition) : EngineObject.Instantiate(template);
+        if (template == null) return null;
+        var copy = parent != null ? EngineObject.Instantiate(template, parent, keepPosition) : EngineObject.Instantiate(template);
         if (!string.IsNullOrEmpty(name)) copy.name = name;
         return copy;
     }
@@ -37,7 +37,7 @@ public static class CreationHelper
 
     public static T? GetComponentFrom<T>(GameObject? go) where T : class
     {
-        if (go is null || !go) return null;
+        if (go == null) return null;
         var c = go.GetComponent<T>();
         if (c is null) LogError("Couldnt find component of type " + typeof(T).Name, "");
         return c;

@@ -524,7 +524,7 @@ public sealed partial class GameManager
     /// <summary>Pays the pending rewarded-video prize in the currency set with it, then clears it.</summary>
     public void RewardedVideoCallback()
     {
-        if (playfabManager is null || !playfabManager)
+        if (playfabManager == null)
             Debug.LogWarning(LogTag + "no online session to pay a rewarded video of " + currentRewardedAdPrize);
         else if (rewardForSoftCurrency) playfabManager.addCoinsRequest(currentRewardedAdPrize);
         else playfabManager.addDollarsRequest(currentRewardedAdPrize);

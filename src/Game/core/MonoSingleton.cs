@@ -22,7 +22,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
         }
     }
 
-    public static bool HasInstance() => instance is not null && instance;
+    public static bool HasInstance() => instance != null;
 
     public static void Create()
     {
@@ -39,7 +39,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     public static void ConnectInstanceIfExists()
     {
         var go = GameObject.Find(GetObjectName());
-        if (go is not null) instance = go.GetComponent<T>();
+        if (go != null) instance = go.GetComponent<T>();
     }
 
     public static string GetName() => typeof(T).Name;

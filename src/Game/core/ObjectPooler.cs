@@ -15,7 +15,7 @@ public sealed class ObjectPooler : Behaviour
         for (int i = 0; i < sizeOfPool; i++)
         {
             var copy = NewCopy();
-            if (copy is null) return;
+            if (copy == null) return;
             copy.name = string.Format("object{0}", i);
         }
     }
@@ -24,13 +24,13 @@ public sealed class ObjectPooler : Behaviour
     public GameObject? GetPooledObject()
     {
         foreach (var o in pooledObjects)
-            if (o && !o.activeInHierarchy) return o;
+            if (o != null && !o.activeInHierarchy) return o;
         return fixedSize ? null : NewCopy();
     }
 
     private GameObject? NewCopy()
     {
-        if (pooledObject is null || !pooledObject) return null;
+        if (pooledObject == null) return null;
         var copy = Instantiate(pooledObject);
         copy.SetActive(false);
         pooledObjects.Add(copy);

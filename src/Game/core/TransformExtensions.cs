@@ -55,7 +55,7 @@ public static class TransformExtensions
     public static string GetPath(this Transform t)
     {
         var names = new Stack<string>();
-        for (var c = t; c is not null; c = c.parent) names.Push(c.name);
+        for (var c = t; c != null; c = c.parent) names.Push(c.name);
         return "/" + string.Join("/", names);
     }
 

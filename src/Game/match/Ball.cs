@@ -23,7 +23,14 @@ public class Ball : Behaviour
     public float minAngularVelocity = 0.25f;
 
 
-    public float Radius => GetComponent<SphereCollider>()?.radius ?? TableLayout.BallRadius;
+    public float Radius
+    {
+        get
+        {
+            var sphere = GetComponent<SphereCollider>();
+            return sphere != null ? sphere.radius : TableLayout.BallRadius;
+        }
+    }
     public float ScaledRadius => Radius * transform.localScale.X;
     public bool IsCueBall => ballIndex == 0;
     public bool IsObjectBall => ballIndex > 0;
@@ -33,16 +40,16 @@ public class Ball : Behaviour
 
     protected override void Awake()
     {
-        tf ??= transform;
-        rb ??= GetComponent<Rigidbody>()!;
-        rend ??= GetComponent<MeshRenderer>();
-        sounds ??= GetComponent<BallAudio>();
+        if (tf == null) tf = transform;
+        if (rb == null) rb = GetComponent<Rigidbody>()!;
+        if (rend == null) rend = GetComponent<MeshRenderer>();
+        if (sounds == null) sounds = GetComponent<BallAudio>();
     }
 
     public void Setup(int index, BallKeeper keeper)
     {
         this.keeper = keeper;
-        if (rend is not null) rend.sortingLayerName = "tableLayer";
+        if (rend != null) rend.sortingLayerName = "tableLayer";
         rb.maxAngularVelocity = 150f;
         ballIndex = index;
         ballType = BallTypes.OfIndex(index);
@@ -51,14 +58,14 @@ public class Ball : Behaviour
     public void SetTexture(Texture2D? texture)
     {
         // Copies of one template share its material; each ball needs its own picture.
-        if (rend is null) return;
+        if (rend == null) return;
         var m = rend.sharedMaterial is { } shared ? new Material(shared) : new Material();
         m.mainTexture = texture;
         rend.material = m;
     }
 
     public void SetActive(bool active) => gameObject.SetActive(active);
-    public void SetVisible(bool visible) { if (rend is not null) rend.enabled = visible; }
+    public void SetVisible(bool visible) { if (rend != null) rend.enabled = visible; }
     public void SetInPlay(bool inPlay) => isInPlay = inPlay;
     public void Hide() => SetVisible(false);
 
@@ -71,35 +78,35 @@ public class Ball : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.collider;
-        if (other is null || keeper is null) return;
+        if (other == null || keeper == null) return;
         if (other.CompareTag(GameTags.Bumper))
         {
             keeper.BallCollidedWithBumper(this);
-            sounds?.PlayBumperCollision(this);
+            if (sounds != null) sounds.PlayBumperCollision(this);
         }
         else if (other.CompareTag(GameTags.Ball))
         {
             var ball = other.GetComponent<Ball>();
-            if (ball is null) return;
+            if (ball == null) return;
             keeper.BallsCollided(this, ball);
-            sounds?.PlayBallCollision(this, ball);
+            if (sounds != null) sounds.PlayBallCollision(this, ball);
         }
         else if (other.CompareTag(GameTags.RollBallsWall))
-            sounds?.StopRollingSound();
+            if (sounds != null) sounds.StopRollingSound();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(GameTags.Pocket) || keeper is null) return;
+        if (!other.CompareTag(GameTags.Pocket) || keeper == null) return;
         rb.velocity = Vector3.Zero;
-        sounds?.PlayPocketSound();
+        if (sounds != null) sounds.PlayPocketSound();
         keeper.BallPocketed(this, other.GetComponent<Pocket>());
     }
 
     public virtual void RemoveFromPlay(PhysicMaterial? pocketedBallMat)
     {
         var col = GetComponent<SphereCollider>();
-        if (col is not null && pocketedBallMat is not null) col.material = pocketedBallMat;
+        if (col != null && pocketedBallMat is not null) col.material = pocketedBallMat;
         isInPlay = false;
         Fall();
         Invoke(nameof(Hide), 1f);
@@ -132,11 +139,11 @@ public class Ball : Behaviour
     public void movePosition()
     {
         GM.messageTime = Time.time;
-        sounds?.PlayRollingSound();
+        if (sounds != null) sounds.PlayRollingSound();
         rb.Sleep();
         SetVisible(true);
         transform.position = TableLayout.RailEntry;
-        BallReturnRail.Instance?.Receive(this);
+        if (BallReturnRail.Instance != null) BallReturnRail.Instance.Receive(this);
     }
 
     public void BringBackIntoPlay()

@@ -12,7 +12,7 @@ public class BallAudio : Behaviour
 
     public void PlayBallCollision(Ball ball1, Ball ball2)
     {
-        if (ballCollision is null) return;
+        if (ballCollision == null) return;
         if (ball1.isInPlay)
         {
             ballCollision.volume = MathF.Min(Manhattan(ball1.rb.velocity), Manhattan(ball2.rb.velocity)) / 10f;
@@ -22,19 +22,19 @@ public class BallAudio : Behaviour
         {
             ballCollision.volume = 0.6f;
             ballCollision.Play();
-            rolling?.Stop();
+            if (rolling != null) rolling.Stop();
             inactiveCollisionPlayed = true;
         }
     }
 
     public void PlayBumperCollision(Ball ball)
     {
-        if (bumperCollision is null) return;
+        if (bumperCollision == null) return;
         bumperCollision.volume = Manhattan(ball.rb.velocity) / 6f;
         bumperCollision.Play();
     }
 
-    public void PlayPocketSound() => pocket?.Play();
-    public void PlayRollingSound() => rolling?.Play();
-    public void StopRollingSound() => rolling?.Stop();
+    public void PlayPocketSound() { if (pocket != null) pocket.Play(); }
+    public void PlayRollingSound() { if (rolling != null) rolling.Play(); }
+    public void StopRollingSound() { if (rolling != null) rolling.Stop(); }
 }

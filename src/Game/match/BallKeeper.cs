@@ -79,7 +79,7 @@ public partial class BallKeeper : Behaviour
     {
         var layout = ChallengeTable.BallPositions;
         var positions = layout.Select(b => b.pos).ToArray();
-        if (ChallengeTable.OldFormat && BallsPositionParser.Instance is not null)
+        if (ChallengeTable.OldFormat && BallsPositionParser.Instance != null)
             positions = positions.Select(BallsPositionParser.Instance.ParsePosition).ToArray();
         balls = new Ball[Math.Max(1, positions.Length)];
         cueBall.Setup(0, this);
@@ -225,7 +225,7 @@ public partial class BallKeeper : Behaviour
         gc.ballsInMovement = false;
         fixedFrameCount = 2;
         gc.dataSent = false;
-        if (cueController is not null)
+        if (cueController != null)
         {
             cueController.canRun = false;
             cueController.RefreshPosition();
@@ -257,7 +257,7 @@ public partial class BallKeeper : Behaviour
     {
         var gc = gameController;
         if (!gc.ballsInMovement) return;
-        if (fixedFrameCount == 1 && cueController is not null && cueController.canRun && gc.IsServer) SendData();
+        if (fixedFrameCount == 1 && cueController != null && cueController.canRun && gc.IsServer) SendData();
         fixedFrameCount = (fixedFrameCount + 1) % 16;
     }
 

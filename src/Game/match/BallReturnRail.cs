@@ -78,8 +78,9 @@ public class BallReturnRail : Behaviour
             _rolling.RemoveAt(i--);
             var previous = resting.Count > 0 ? resting[^1] : null;
             resting.Add(r.ball);
-            if (previous is null) r.ball.sounds?.StopRollingSound();
-            else r.ball.sounds?.PlayBallCollision(r.ball, previous);
+            if (r.ball.sounds == null) continue;
+            if (previous == null) r.ball.sounds.StopRollingSound();
+            else r.ball.sounds.PlayBallCollision(r.ball, previous);
         }
     }
 }

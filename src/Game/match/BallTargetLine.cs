@@ -26,16 +26,16 @@ public class BallTargetLine : Behaviour
     public Ball? targetedBall;
     public GameController? gameController;
 
-    private GameController? Controller => gameController ?? GameController.instance;
+    private GameController? Controller => gameController != null ? gameController : GameController.instance;
 
     public bool BallCollideFirst
     {
-        get => Controller?.ballCollideFirst ?? false;
-        set { if (Controller is not null) Controller.ballCollideFirst = value; }
+        get => Controller != null && Controller.ballCollideFirst;
+        set { if (Controller != null) Controller.ballCollideFirst = value; }
     }
 
-    public bool IsServer => Controller?.IsServer ?? true;
-    public bool BallsMoving => Controller?.ballsInMovement ?? false;
+    public bool IsServer => Controller == null || Controller.IsServer;
+    public bool BallsMoving => Controller != null && Controller.ballsInMovement;
 
     public void Init(Ball cueBall, bool drawHelperLines)
     {
@@ -76,7 +76,7 @@ public class BallTargetLine : Behaviour
         var hitPos = hit.collider!.transform.position;
         targetedBallTransform = new Vector3(hitPos.X, hitPos.Y, TableLayout.LinesZ);
 
-        if (hit.collider.CompareTag(GameTags.Ball) && hit.collider.GetComponent<Ball>() is { } ball)
+        if (hit.collider.CompareTag(GameTags.Ball) && hit.collider.GetComponent<Ball>() is var ball && ball != null)
         {
             targetedBall = ball;
             var gm = GameManager.Instance;
@@ -89,7 +89,7 @@ public class BallTargetLine : Behaviour
                     || (ball.ballType == BallType.StripedBall && !aimerSolids);
                 if (!counts)
                 {
-                    if (wrongBallIndicator is not null)
+                    if (wrongBallIndicator != null)
                     {
                         wrongBallIndicator.SetActive(true);
                         wrongBallIndicator.transform.position = c;
@@ -106,7 +106,7 @@ public class BallTargetLine : Behaviour
         }
 
         targetBallIndex = null;
-        wrongBallIndicator?.SetActive(false);
+        if (wrongBallIndicator != null) wrongBallIndicator.SetActive(false);
         circle.SetVisible(true);
         BallCollideFirst = false;
         line2.enabled = false;
@@ -115,7 +115,7 @@ public class BallTargetLine : Behaviour
 
     private void drawLine(Vector3 linePos, Vector3 hitBallPosition, Vector3 endPosition)
     {
-        wrongBallIndicator?.SetActive(false);
+        if (wrongBallIndicator != null) wrongBallIndicator.SetActive(false);
         circle.SetVisible(true);
         line3.startColor = line3.endColor = Color.red;
         var gm = GameManager.Instance;

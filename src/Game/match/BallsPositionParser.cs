@@ -17,8 +17,8 @@ public class BallsPositionParser : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        newLeftBottom = leftBottom?.position ?? Vector3.Zero;
-        newRightTop = rightTop?.position ?? Vector3.Zero;
+        newLeftBottom = leftBottom != null ? leftBottom.position : Vector3.Zero;
+        newRightTop = rightTop != null ? rightTop.position : Vector3.Zero;
         oldDiagonal = oldRightTop - oldLeftBottom;
         newDiagonal = newRightTop - newLeftBottom;
     }

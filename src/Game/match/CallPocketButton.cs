@@ -26,9 +26,9 @@ public class CallPocketButton : Behaviour
             float s = baseScale * (0.6f + 0.4f * t + 0.08f * MathF.Sin(Time.unscaledTime * 6f) * t);
             transform.localScale = new Vector3(s, s, 1f);
         }
-        if (pocket is null || !Input.GetMouseButtonDown(0)) return;
+        if (pocket == null || !Input.GetMouseButtonDown(0)) return;
         var cam = Camera.main;
-        if (cam is null) return;
+        if (cam == null) return;
         var w = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, 0f));
         var c = transform.position;
         if (Vector2.Distance(new Vector2(w.X, w.Y), new Vector2(c.X, c.Y)) <= touchRadius) pocket.PressedAction();

@@ -36,13 +36,13 @@ public class CameraAdjustSize : Behaviour
 
     private void Fit()
     {
-        if (!this)
+        if ((this == null))
         {
             Screen.Resized -= Fit;
             return;
         }
         var cam = Camera.main;
-        if (cam is null) return;
+        if (cam == null) return;
         var p = cam.transform.position;
         cam.transform.position = new Vector3(p.X, noBannerTablePositionY, p.Z);
         if (_sceneSize < 0f) _sceneSize = cam.orthographicSize;

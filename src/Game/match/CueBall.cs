@@ -23,7 +23,7 @@ public class CueBall : Ball
         GM.ballHandActive = false;
         if (!CanBeMoved || !gameController.isLocalPlayerTurn) return;
         isBeingMoved = true;
-        if (keeper is not null && !keeper.ballsBroken) cueBallLimits?.SetActive(true);
+        if (keeper != null && !keeper.ballsBroken && cueBallLimits != null) cueBallLimits.SetActive(true);
         PickedUpEvent();
     }
 
@@ -31,7 +31,7 @@ public class CueBall : Ball
     {
         if (!CanBeMoved || !gameController.isLocalPlayerTurn || !gameController.IsServer) return;
         var cam = Camera.main;
-        if (cam is null || keeper is null) return;
+        if (cam == null || keeper == null) return;
         var world = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, 0f));
         DragTo(new Vector2(world.X, world.Y));
     }
@@ -39,7 +39,7 @@ public class CueBall : Ball
     /// <summary>Moves the ball in hand toward a table point, within the limits and clear of other balls.</summary>
     public bool DragTo(Vector2 world)
     {
-        if (keeper is null) return false;
+        if (keeper == null) return false;
         float xMax = keeper.ballsBroken ? TableLayout.HandMaxX : TableLayout.HandMaxXBeforeBreak;
         var candidate = new Vector3(
             Mathf.Clamp(world.X, TableLayout.HandMinX, xMax),
@@ -69,7 +69,7 @@ public class CueBall : Ball
     {
         PutDownEvent();
         isBeingMoved = false;
-        cueBallLimits?.SetActive(false);
+        if (cueBallLimits != null) cueBallLimits.SetActive(false);
     }
 
     /// <summary>Places the ball in the table plane (the physics body follows the transform).</summary>

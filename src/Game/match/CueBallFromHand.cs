@@ -16,24 +16,24 @@ public class CueBallFromHand : Behaviour
     private bool _pressed;
 
     /// <summary>Shown: its object is active and its picture drawn (whoever hid it, and how).</summary>
-    public bool Visible => gameObject.activeInHierarchy && (sprite?.enabled ?? true);
+    public bool Visible => gameObject.activeInHierarchy && (sprite == null || sprite.enabled);
 
     public void SetVisible(bool visible)
     {
         if (visible) gameObject.SetActive(true);
-        if (sprite is not null) sprite.enabled = visible;
+        if (sprite != null) sprite.enabled = visible;
         else gameObject.SetActive(visible);
     }
 
     protected override void Start()
     {
-        cueBallScript ??= GetComponentInParent<CueBall>();
-        sprite ??= GetComponent<SpriteRenderer>();
+        if (cueBallScript == null) cueBallScript = GetComponentInParent<CueBall>();
+        if (sprite == null) sprite = GetComponent<SpriteRenderer>();
     }
 
     protected override void Update()
     {
-        if (cueBallScript is null) return;
+        if (cueBallScript == null) return;
         if (Input.GetMouseButtonDown(0) && Visible && UnderPointer())
         {
             _pressed = true;
@@ -52,7 +52,7 @@ public class CueBallFromHand : Behaviour
     private bool UnderPointer()
     {
         var cam = Camera.main;
-        if (cam is null) return false;
+        if (cam == null) return false;
         var w = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, 0f));
         var p = new Vector2(w.X, w.Y);
         var hand = transform.position;
@@ -63,9 +63,9 @@ public class CueBallFromHand : Behaviour
     /// <summary>Whether a press at this screen point starts a ball-in-hand drag (other controls leave it alone).</summary>
     public bool WouldTake(Vector3 screen)
     {
-        if (!Visible || cueBallScript is null || !cueBallScript.CanBeMoved) return false;
+        if (!Visible || cueBallScript == null || !cueBallScript.CanBeMoved) return false;
         var cam = Camera.main;
-        if (cam is null) return false;
+        if (cam == null) return false;
         var w = cam.ScreenToWorldPoint(screen);
         var ball = cueBallScript.transform.position;
         var hand = transform.position;

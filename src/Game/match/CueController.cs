@@ -38,7 +38,7 @@ public partial class CueController : Behaviour
         RefreshCueTexture();
         cueBall = gameController.ballKeeper.cueBall;
         RefreshPosition();
-        ballTargetLine?.Init(cueBall, GM.showTargetLines);
+        if (ballTargetLine != null) ballTargetLine.Init(cueBall, GM.showTargetLines);
         fastRotationSpeed = Screen.height * 0.333f;
     }
 
@@ -48,8 +48,8 @@ public partial class CueController : Behaviour
     {
         if (cueTextures.Length == 0) return;
         var sprite = cueTextures[Math.Clamp(index, 0, cueTextures.Length - 1)];
-        if (pic is not null) pic.sprite = sprite;
-        ShotPowerIndicator?.SetCueSprite(sprite);
+        if (pic != null) pic.sprite = sprite;
+        if (ShotPowerIndicator != null) ShotPowerIndicator.SetCueSprite(sprite);
     }
 
     public void RefreshPosition()
@@ -58,8 +58,8 @@ public partial class CueController : Behaviour
         transform.position = new Vector3(p.X, p.Y, transform.position.Z);
     }
 
-    public void SetVisible(bool visible) { if (pic is not null) pic.enabled = visible; }
-    public bool IsVisible => pic?.enabled ?? false;
+    public void SetVisible(bool visible) { if (pic != null) pic.enabled = visible; }
+    public bool IsVisible => pic != null && pic.enabled;
     public void SetPosition(Vector3 position) => transform.position = position;
     public void SetRotation(Quaternion rotation) => transform.rotation = rotation;
 
@@ -67,7 +67,7 @@ public partial class CueController : Behaviour
     {
         if (!canShowControllers) return;
         RefreshPosition();
-        ballTargetLine?.SetActive(true);
+        if (ballTargetLine != null) ballTargetLine.SetActive(true);
         SetVisible(true);
         if (gameController.IsOnline) gameController.RotateCueToYourBall(gameController.currentImage != 1, false);
     }
@@ -77,11 +77,11 @@ public partial class CueController : Behaviour
     public void Hide()
     {
         CancelInvoke(nameof(Show));
-        ballTargetLine?.SetActive(false);
+        if (ballTargetLine != null) ballTargetLine.SetActive(false);
         SetVisible(false);
     }
 
-    public void UpdateTargetLines() => ballTargetLine?.UpdateTargetLines(cueBall.transform.position, GetDirection());
+    public void UpdateTargetLines() { if (ballTargetLine != null) ballTargetLine.UpdateTargetLines(cueBall.transform.position, GetDirection()); }
 
     public Vector3 GetDirection()
     {
@@ -90,9 +90,9 @@ public partial class CueController : Behaviour
         return d.normalized;
     }
 
-    public Vector3 GetShotDirection() => ballTargetLine?.GetLine3Direction() ?? Vector3.UnitX;
-    public Ball? GetTargetedBall() => ballTargetLine?.GetTargetedBall();
-    public int? GetTargetBallIndex() => ballTargetLine?.GetTargetBallIndex();
+    public Vector3 GetShotDirection() => ballTargetLine != null ? ballTargetLine.GetLine3Direction() : Vector3.UnitX;
+    public Ball? GetTargetedBall() => ballTargetLine != null ? ballTargetLine.GetTargetedBall() : null;
+    public int? GetTargetBallIndex() => ballTargetLine != null ? ballTargetLine.GetTargetBallIndex() : null;
 
     public void stopUserInput() => canRun = false;
 
@@ -110,8 +110,8 @@ public partial class CueController : Behaviour
 
         var touch = Input.GetTouch(0);
         var p = new Vector3(touch.position.X, touch.position.Y, 0f);
-        bool menuOn = playFabAddFriend?.menuOn ?? false;
-        bool popUp = playFabAddFriend?.PopUpActive() ?? false;
+        bool menuOn = playFabAddFriend != null && playFabAddFriend.menuOn;
+        bool popUp = playFabAddFriend != null && playFabAddFriend.PopUpActive();
         bool powerHeld = ShotPowerIndicator.mouseDown;
 
         switch (touch.phase)
@@ -140,13 +140,13 @@ public partial class CueController : Behaviour
 
     private void ClearMenuClick()
     {
-        if (playFabAddFriend is not null && playFabAddFriend.menuClick) playFabAddFriend.menuClick = false;
+        if (playFabAddFriend != null && playFabAddFriend.menuClick) playFabAddFriend.menuClick = false;
     }
 
     private void AimFrom(Vector3 p)
     {
         var cam = Camera.main;
-        if (cam is null) return;
+        if (cam == null) return;
         var c = cam.WorldToScreenPoint(cueBall.transform.position);
         c.Z = 0f;
         float d = Vector3.Distance(lastCheckedMousePosition, p);

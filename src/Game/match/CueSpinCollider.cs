@@ -27,10 +27,11 @@ public class CueSpinCollider : Behaviour, IPointerDownHandler, IPointerUpHandler
         if (!isPressed) return;
         var finger = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         control.RefreshForTouch(finger);
-        if (circleInBigCue is null) return;
+        if (circleInBigCue == null) return;
         var area = (RectTransform)transform;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(area, finger, out var local);
-        float r = ((area.parent as RectTransform)?.rect.width ?? area.rect.width) * 0.5f * 0.9f;
+        var parentRect = area.parent as RectTransform;
+        float r = (parentRect != null ? parentRect.rect.width : area.rect.width) * 0.5f * 0.9f;
         if (local.Length() > r) local = Vector2.Normalize(local) * r;
         circleInBigCue.localPosition = new Vector3(local.X, local.Y, circleInBigCue.localPosition.Z);
     }

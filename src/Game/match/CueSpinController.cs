@@ -19,9 +19,9 @@ public partial class CueSpinController : Behaviour
     public void RefreshForTouch(Vector2 touchPos)
     {
         var gc = GameController.instance;
-        if (gc is null || !gc.IsServer) return;
+        if (gc == null || !gc.IsServer) return;
         var parent = circle1.parent as RectTransform;
-        if (parent is null) return;
+        if (parent == null) return;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, touchPos, out var local);
         var dot = ClampDot(local, maxRadius);
         SetDots(dot);
@@ -43,18 +43,18 @@ public partial class CueSpinController : Behaviour
 
     public void ForceDisplayPosition(Vector3 position) => SetDots(new Vector2(position.X, position.Y));
 
-    public void Show() => spinAnim?.Play("canvasCueSpinBall");
-    public void Hide() => spinAnim?.Play("canvasCueSpinBallHide");
+    public void Show() { if (spinAnim != null) spinAnim.Play("canvasCueSpinBall"); }
+    public void Hide() { if (spinAnim != null) spinAnim.Play("canvasCueSpinBallHide"); }
 
-    public bool IsShowing => scalingCueSprite is not null && MathF.Abs(scalingCueSprite.localScale.X - 1f) >= 0.001f;
+    public bool IsShowing => scalingCueSprite != null && MathF.Abs(scalingCueSprite.localScale.X - 1f) >= 0.001f;
 
     public void IconPressedAction()
     {
         var gc = GameController.instance;
-        if (gc is null || !gc.IsServer || gc.shotMyTurnDone) return;
+        if (gc == null || !gc.IsServer || gc.shotMyTurnDone) return;
         Show();
     }
 
-    public void HideCue() => GameController.instance?.cueController.Hide();
-    public void ShowCue() => GameController.instance?.cueController.Show();
+    public void HideCue() { if (GameController.instance != null) GameController.instance.cueController.Hide(); }
+    public void ShowCue() { if (GameController.instance != null) GameController.instance.cueController.Show(); }
 }

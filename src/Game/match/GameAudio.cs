@@ -11,16 +11,16 @@ public partial class GameAudio : Behaviour
     public void PlayTurnSound()
     {
         var gm = GameManager.Instance;
-        if (!gm.iWon && !gm.iLost) turn?.Play();
+        if (!gm.iWon && !gm.iLost && turn != null) turn.Play();
     }
 
-    public void PlayRackSound() => rack?.Play();
-    public void PlayFoulSound() => foul?.Play();
-    public void PlayClock() => clock?.Play();
-    public bool IsClockPlaying() => clock?.isPlaying ?? false;
-    public void StopClock() => clock?.Stop();
-    public void PlayWinSound() => winSound?.Play();
-    public void PlayLoseSound() => loseSound?.Play();
-    public void PlayCueCollision() => cueCollision?.Play();
-    public void PlayBallCollision() => ballCollision?.Play();
+    public void PlayRackSound() { if (rack != null) rack.Play(); }
+    public void PlayFoulSound() { if (foul != null) foul.Play(); }
+    public void PlayClock() { if (clock != null) clock.Play(); }
+    public bool IsClockPlaying() => clock != null && clock.isPlaying;
+    public void StopClock() { if (clock != null) clock.Stop(); }
+    public void PlayWinSound() { if (winSound != null) winSound.Play(); }
+    public void PlayLoseSound() { if (loseSound != null) loseSound.Play(); }
+    public void PlayCueCollision() { if (cueCollision != null) cueCollision.Play(); }
+    public void PlayBallCollision() { if (ballCollision != null) ballCollision.Play(); }
 }

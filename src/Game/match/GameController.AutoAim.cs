@@ -49,9 +49,9 @@ public partial class GameController
         direction.Z = 0f;
         if (direction.LengthSquared() < 1e-8f) return false;
         if (!Physics.SphereCast(origin, radius, direction.normalized, out var hit, 30f, ballsLayer)) return false;
-        if (hit.collider is null || !hit.collider.CompareTag(GameTags.Ball)) return false;
+        if (hit.collider == null || !hit.collider.CompareTag(GameTags.Ball)) return false;
         var ball = hit.collider.GetComponent<Ball>();
-        if (ball is null || ball.ballType != type) return false;
+        if (ball == null || ball.ballType != type) return false;
         var cue = cueController.transform;
         var e = cue.eulerAngles;
         cue.rotation = Quat.Euler(e.X, e.Y, e.Z + GetRotationAngleForCue(ball.transform.position));
@@ -71,5 +71,9 @@ public partial class GameController
     }
 
     /// <summary>Whether a press at this screen point goes to the ball in hand.</summary>
-    internal bool HandTakes(Vector3 screen) => ballHand?.GetComponent<CueBallFromHand>()?.WouldTake(screen) ?? false;
+    internal bool HandTakes(Vector3 screen)
+    {
+        var hand = HandControl;
+        return hand != null && hand.WouldTake(screen);
+    }
 }

@@ -12,7 +12,7 @@ public partial class GameController
     {
         var gm = GM;
         if (IsOnline && !opponentLoadedIntoGame) return;
-        if (IsChallenge || gm.stopTimer || localPlayerDisplay is null || opponentDisplay is null || gm.iWon || gm.iLost) return;
+        if (IsChallenge || gm.stopTimer || localPlayerDisplay == null || opponentDisplay == null || gm.iWon || gm.iLost) return;
         UpdateClock();
     }
 
@@ -36,7 +36,7 @@ public partial class GameController
         var display = localPlayerDisplay!;
         if (IsOnline && !clickedInTurn && HandVisible) MoveHandOntoCueBall();
 
-        if (AI is not null && AI.moveCoroutine is not null)
+        if (AI != null && AI.moveCoroutine is not null)
         {
             AI.KillAICoroutines();
             AI.AIReleaseControls();
@@ -51,7 +51,7 @@ public partial class GameController
         currentTurnTimer = currentTurnTimer < 0f ? 0f : currentTurnTimer + dt;
         display.timePercentage -= dt / t;
 
-        if (display.FillAmount < 0.25f && gameAudio is not null && !gameAudio.IsClockPlaying()) gameAudio.PlayClock();
+        if (display.FillAmount < 0.25f && gameAudio != null && !gameAudio.IsClockPlaying()) gameAudio.PlayClock();
 
         bool noBallMoves = !ballKeeper.AreBallsMoving();
         if (shotStartedCueMoves && ballsStopped && shotMyTurnDone && !gm.opponentActive)
@@ -71,10 +71,10 @@ public partial class GameController
         if (!gm.TutorialCompleted)
         {
             MatchAnalytics.TutorialFirstShotDone();
-            tutorialScript?.gameObject.SetActive(false);
+            if (tutorialScript != null) tutorialScript.gameObject.SetActive(false);
         }
         ballKeeper.cueBall.ForcedCueBallDropIfHeld();
-        gameAudio?.StopClock();
+        if (gameAudio != null) gameAudio.StopClock();
         gm.stopTimer = true;
         shotPowerControl.resetCue();
 
@@ -90,7 +90,7 @@ public partial class GameController
         shotPowerControl.deactivate();
         shotPowerControl.resetCue();
         if (cueSpinControl.IsShowing) cueSpinControl.Hide();
-        cueBallLimits?.SetActive(false);
+        if (cueBallLimits != null) cueBallLimits.SetActive(false);
         // Offline the hand-over has just given the other side ball in hand: leave its hand showing.
         if (IsOnline || gm.iWon || gm.iLost || !ballKeeper.cueBall.CanBeMoved) SetHandVisible(false);
 
@@ -108,7 +108,7 @@ public partial class GameController
         var gm = GM;
         var display = opponentDisplay!;
         float p = display.timePercentage;
-        if (IsComputerMatch && AI is not null)
+        if (IsComputerMatch && AI != null)
         {
             if (p <= 0.17f && !AIBase.timeOutJustShoot)
             {
@@ -127,7 +127,7 @@ public partial class GameController
         currentTurnTimer = currentTurnTimer < 0f ? 0f : currentTurnTimer + dt;
         display.timePercentage -= dt / opponentTurnTime;
 
-        if (Type == MatchType.Practice && display.FillAmount < 0.25f && gameAudio is not null && !gameAudio.IsClockPlaying())
+        if (Type == MatchType.Practice && display.FillAmount < 0.25f && gameAudio != null && !gameAudio.IsClockPlaying())
             gameAudio.PlayClock();
 
         float fraction = IsOnline ? display.timePercentage : display.FillAmount;
@@ -153,7 +153,7 @@ public partial class GameController
                     cueController.Hide();
                     gm.iLost = false;
                     gm.iWon = true;
-                    if (resultMessage is not null)
+                    if (resultMessage != null)
                         resultMessage.StartCoroutine(resultMessage.ShowResultWithTextPopUp(true, LocalizationManager.GetText("pop_up_opponent_left")));
                 }
             }
@@ -184,13 +184,13 @@ public partial class GameController
         var rb = ballKeeper.cueBall.rb;
         rb.velocity = Vector3.Zero;
         rb.angularVelocity = Vector3.Zero;
-        gameAudio?.StopClock();
+        if (gameAudio != null) gameAudio.StopClock();
 
         blinkingSign = -1;
         var start = new Color(redColorCurve(0f), greenColorCurve(0f), 0f, 1f);
         foreach (var d in new[] { localPlayerDisplay, opponentDisplay })
         {
-            if (d is null) continue;
+            if (d == null) continue;
             d.timePercentage = 1f;
             d.FillAmount = 1f;
             d.FillColor = start;

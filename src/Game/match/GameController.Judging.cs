@@ -16,7 +16,7 @@ public partial class GameController : IShotJudgeHost
     internal void FirstContactVerdict(Ball ball) => ShotJudge.FirstContact(this, ball.ballIndex);
 
     /// <summary>An object ball fell on this side, which simulates the shot.</summary>
-    internal void PocketVerdict(Ball ball, Pocket? pocket) => ShotJudge.ObjectBallPocketed(this, ball.ballIndex, pocket?.number ?? 0);
+    internal void PocketVerdict(Ball ball, Pocket? pocket) => ShotJudge.ObjectBallPocketed(this, ball.ballIndex, pocket != null ? pocket.number : 0);
 
     internal static FoulTexts CurrentTexts => new(
         StaticStrings.faultCueBallDidntStrike, StaticStrings.failedToHitStriped, StaticStrings.failedToHitSolid,
@@ -64,22 +64,22 @@ public partial class GameController : IShotJudgeHost
     int IShotJudgeHost.ChallengeBallAmount => ballKeeper.balls.Length;
 
     void IShotJudgeHost.HideCue() => cueController.Hide();
-    void IShotJudgeHost.PlayWinSound() => gameAudio?.PlayWinSound();
-    void IShotJudgeHost.PlayLoseSound() => gameAudio?.PlayLoseSound();
-    void IShotJudgeHost.PlayFoulSound() => gameAudio?.PlayFoulSound();
-    void IShotJudgeHost.ShowResult(bool win) => resultMessage?.ShowResult(win);
+    void IShotJudgeHost.PlayWinSound() { if (gameAudio != null) gameAudio.PlayWinSound(); }
+    void IShotJudgeHost.PlayLoseSound() { if (gameAudio != null) gameAudio.PlayLoseSound(); }
+    void IShotJudgeHost.PlayFoulSound() { if (gameAudio != null) gameAudio.PlayFoulSound(); }
+    void IShotJudgeHost.ShowResult(bool win) { if (resultMessage != null) resultMessage.ShowResult(win); }
     void IShotJudgeHost.RaiseEvent(byte code, object? content) => MatchRelay.Raise(code, content);
     void IShotJudgeHost.GetNewWhiteBallPosition(bool center) => GetNewWhiteBallPosition(center);
 
     void IShotJudgeHost.ShowPocketedBalls(bool leftPlayerOwnSolid)
     {
-        if (pocketedBallsGUI is not null && pocketedBallsGUI.isActiveAndEnabled)
+        if (pocketedBallsGUI != null && pocketedBallsGUI.isActiveAndEnabled)
             pocketedBallsGUI.StartCoroutine(pocketedBallsGUI.ShowBalls(leftPlayerOwnSolid));
     }
 
     void IShotJudgeHost.RemoveFromPocketedDisplay(int ballIndex)
     {
-        if (pocketedBallsGUI is not null && pocketedBallsGUI.isActiveAndEnabled)
+        if (pocketedBallsGUI != null && pocketedBallsGUI.isActiveAndEnabled)
             pocketedBallsGUI.StartCoroutine(pocketedBallsGUI.RemoveBall(ballIndex));
     }
 

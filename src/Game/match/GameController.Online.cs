@@ -14,7 +14,7 @@ public partial class GameController
         if (!firstShotDone)
         {
             firstShotDone = true;
-            gameAudio?.StopClock();
+            if (gameAudio != null) gameAudio.StopClock();
             return;
         }
         if (fixedCounter == 1)
@@ -90,7 +90,7 @@ public partial class GameController
                 gm.faultMessage = "";
                 break;
             case MultiplayerEvent.MovingCueBallBeforeBreak:
-                cueBallLimits?.SetActive(true);
+                if (cueBallLimits != null) cueBallLimits.SetActive(true);
                 cueController.Hide();
                 break;
             case MultiplayerEvent.MovingCueBallAfterBreak:
@@ -100,7 +100,7 @@ public partial class GameController
                 cueBall.MoveTo(p15);
                 break;
             case MultiplayerEvent.StoppedMovingCueBall:
-                cueBallLimits?.SetActive(false);
+                if (cueBallLimits != null) cueBallLimits.SetActive(false);
                 cueController.Show();
                 break;
             case MultiplayerEvent.BallsBroken:
@@ -108,12 +108,12 @@ public partial class GameController
                 break;
             case MultiplayerEvent.PlayerWon:
                 cueController.Hide();
-                resultMessage?.ShowResult(false);
+                if (resultMessage != null) resultMessage.ShowResult(false);
                 gm.iWon = false;
                 break;
             case MultiplayerEvent.Pocketed8Ball:
                 cueController.Hide();
-                resultMessage?.ShowResult(true);
+                if (resultMessage != null) resultMessage.ShowResult(true);
                 gm.iWon = true;
                 break;
             case MultiplayerEvent.BallColorDetermined when !isServer && content is bool solid:
@@ -124,11 +124,11 @@ public partial class GameController
                 MarkPocketCalled(called + 1);
                 break;
             case MultiplayerEvent.BallPocketed when content is int index:
-                if (index != 0 && index != 8 && pocketedBallsGUI is not null && pocketedBallsGUI.isActiveAndEnabled)
+                if (index != 0 && index != 8 && pocketedBallsGUI != null && pocketedBallsGUI.isActiveAndEnabled)
                     pocketedBallsGUI.StartCoroutine(pocketedBallsGUI.RemoveBall(index));
                 break;
             case MultiplayerEvent.UpdateGUIBalls:
-                if (pocketedBallsGUI is not null && pocketedBallsGUI.isActiveAndEnabled)
+                if (pocketedBallsGUI != null && pocketedBallsGUI.isActiveAndEnabled)
                     pocketedBallsGUI.StartCoroutine(pocketedBallsGUI.ShowBalls(gm.ownSolids));
                 break;
             case MultiplayerEvent.RunOutOfTime when !isServer:
@@ -150,14 +150,14 @@ public partial class GameController
                 var running = currentImage == 1 ? localPlayerDisplay : opponentDisplay;
                 MatchRelay.Raise(MultiplayerEvent.GameResumedAnswer, new object[]
                 {
-                    !isLocalPlayerTurn, currentImage == 1 ? 2 : 1, running?.timePercentage ?? 1f, ballKeeper.GetBallsData(),
+                    !isLocalPlayerTurn, currentImage == 1 ? 2 : 1, running != null ? running.timePercentage : 1f, ballKeeper.GetBallsData(),
                 });
                 HideMessage();
                 break;
             case MultiplayerEvent.OpponentLostTakeFreeWin:
                 gm.iWon = true;
                 gm.iLost = false;
-                if (resultMessage is not null)
+                if (resultMessage != null)
                     resultMessage.StartCoroutine(resultMessage.ShowResultWithTextPopUp(true, LocalizationManager.GetText("pop_up_opponent_left")));
                 break;
             case MultiplayerEvent.GameResumedAnswer when content is object[] answer && answer.Length >= 4:
@@ -165,7 +165,7 @@ public partial class GameController
                 currentImage = (int)answer[1];
                 isLocalPlayerTurn = currentImage == 1;
                 var shown = currentImage == 1 ? localPlayerDisplay : opponentDisplay;
-                if (shown is not null) shown.timePercentage = (float)answer[2];
+                if (shown != null) shown.timePercentage = (float)answer[2];
                 if (answer[3] is Vector3[] state) ballKeeper.ApplyFrame(state, velocitiesFirst: false);
                 cueController.RefreshPosition();
                 break;

@@ -70,7 +70,7 @@ public partial class GameController
         // The allowance is measured on the clocks the players really have, cue bonus included.
         float own = localPlayerTurnTime + (longerFirstTutorialTurn ? 10f : 0f);
         playerTime = own;
-        turnRemainingTime = (localPlayerDisplay?.timePercentage ?? 1f) * own;
+        turnRemainingTime = (localPlayerDisplay != null ? localPlayerDisplay.timePercentage : 1f) * own;
         if (turnRemainingTime < 0.5f)
         {
             RaiseNow(MultiplayerEvent.OpponentLostTakeFreeWin);
@@ -78,7 +78,7 @@ public partial class GameController
             return;
         }
         if (currentImage != 1)
-            turnRemainingTime = own + (opponentDisplay?.timePercentage ?? 1f) * opponentTurnTime - 0.5f;
+            turnRemainingTime = own + (opponentDisplay != null ? opponentDisplay.timePercentage : 1f) * opponentTurnTime - 0.5f;
         RaiseNow(MultiplayerEvent.GamePaused);
     }
 
@@ -98,20 +98,20 @@ public partial class GameController
             cueController.Hide();
             // The pause froze the game; the result flow and everything after it need it running.
             Time.timeScale = 2f;
-            resultMessage?.ShowResult(false);
+            if (resultMessage != null) resultMessage.ShowResult(false);
             return;
         }
         if (currentImage == 1)
         {
-            if (localPlayerDisplay is { } local)
+            if (localPlayerDisplay != null)
             {
-                local.timePercentage -= away / localPlayerTurnTime;
-                local.FillAmount = local.timePercentage;
+                localPlayerDisplay.timePercentage -= away / localPlayerTurnTime;
+                localPlayerDisplay.FillAmount = localPlayerDisplay.timePercentage;
             }
             Time.timeScale = 2f;
             return;
         }
-        float timeLeft = (opponentDisplay?.timePercentage ?? 1f) - away / opponentTurnTime;
+        float timeLeft = (opponentDisplay != null ? opponentDisplay.timePercentage : 1f) - away / opponentTurnTime;
         if (away > 5f) StartCoroutine(GiveAIChance(timeLeft, away));
         else
         {
@@ -132,7 +132,7 @@ public partial class GameController
 
     private void SetOpponentClock(float share)
     {
-        if (opponentDisplay is null) return;
+        if (opponentDisplay == null) return;
         opponentDisplay.timePercentage = share;
         opponentDisplay.FillAmount = share;
     }
@@ -144,11 +144,14 @@ public partial class GameController
         Time.timeScale = 2f;
         gm.iLost = true;
         cueController.Hide();
-        if (Type == MatchType.Practice) gameAudio?.PlayWinSound();
-        else if (gm.offlineMode && Type != MatchType.FakeMultiplayer) gameAudio?.PlayLoseSound();
-        var firstPopUp = playFabAddFriend?.popUps.FirstOrDefault();
-        if (firstPopUp is not null) firstPopUp.Hide();
-        resultMessage?.ShowResult(false);
+        if (gameAudio != null)
+        {
+            if (Type == MatchType.Practice) gameAudio.PlayWinSound();
+            else if (gm.offlineMode && Type != MatchType.FakeMultiplayer) gameAudio.PlayLoseSound();
+        }
+        var firstPopUp = playFabAddFriend != null ? playFabAddFriend.popUps.FirstOrDefault() : null;
+        if (firstPopUp != null) firstPopUp.Hide();
+        if (resultMessage != null) resultMessage.ShowResult(false);
         if (!gm.offlineMode) MatchRelay.Raise(MultiplayerEvent.Pocketed8Ball, null);
     }
 }

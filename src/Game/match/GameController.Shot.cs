@@ -40,13 +40,13 @@ public partial class GameController
         var impulse = d * shotPower * ImpulseFactor(gm.CuePower, isBreak);
         cueBall.rb.WakeUp();
         cueBall.rb.AddForceAtPosition(impulse, point, Engine.Physics.ForceMode.Impulse);
-        if (!IsChallenge) gameAudio?.StopClock();
-        gameAudio?.PlayCueCollision();
+        if (!IsChallenge && gameAudio != null) gameAudio.StopClock();
+        if (gameAudio != null) gameAudio.PlayCueCollision();
 
         ballsInMovement = true;
         isLocalPlayerTurn = false;
         if (!IsChallenge) firstShotInGameDone = true;
-        ballTargetLine?.SetActive(false);
+        if (ballTargetLine != null) ballTargetLine.SetActive(false);
 
         if (IsOnline) MatchRelay.Raise(MultiplayerEvent.ShotTaken, new[] { impulse, point });
         dataSent = true;
@@ -57,13 +57,13 @@ public partial class GameController
     {
         var gm = GM;
         shotPowerControl.CancelShot();
-        localPlayerDisplay?.ResetTimerColor();
-        opponentDisplay?.ResetTimerColor();
+        if (localPlayerDisplay != null) localPlayerDisplay.ResetTimerColor();
+        if (opponentDisplay != null) opponentDisplay.ResetTimerColor();
         CheckShot();
         if (stopTutorial) return;
 
         cueSpinControl.ForceDisplayPosition(Vector3.Zero);
-        gameAudio?.PlayTurnSound();
+        if (gameAudio != null) gameAudio.PlayTurnSound();
         HidePocketButtons();
         HideCalledPockets();
 
@@ -148,10 +148,10 @@ public partial class GameController
         cueSpinControl.ForceDisplayPosition(Vector3.Zero);
         shotStartedCueMoves = false;
         ballsStopped = false;
-        localPlayerDisplay?.ResetTimerColor();
-        opponentDisplay?.ResetTimerColor();
+        if (localPlayerDisplay != null) localPlayerDisplay.ResetTimerColor();
+        if (opponentDisplay != null) opponentDisplay.ResetTimerColor();
         isLocalPlayerTurn = true;
-        gameAudio?.PlayTurnSound();
+        if (gameAudio != null) gameAudio.PlayTurnSound();
         cueController.RefreshCueTexture();
         HidePocketButtons();
         HideCalledPockets();
@@ -213,7 +213,7 @@ public partial class GameController
     public void ShowCallPocketPrompt()
     {
         ShowMessage(StaticStrings.callPocket, 5f);
-        pocketController?.ShowCallButtons();
+        if (pocketController != null) pocketController.ShowCallButtons();
     }
 
     public void PocketCalled(int index)
@@ -223,9 +223,9 @@ public partial class GameController
         if (IsOnline) MatchRelay.Raise(MultiplayerEvent.PocketCalled, index);
     }
 
-    public void MarkPocketCalled(int number) => pocketController?.MarkPocketCalled(number);
-    public void HidePocketButtons() => pocketController?.HideCallButtons();
-    public void HideCalledPockets() => pocketController?.HideCalledPockets();
+    public void MarkPocketCalled(int number) { if (pocketController != null) pocketController.MarkPocketCalled(number); }
+    public void HidePocketButtons() { if (pocketController != null) pocketController.HideCallButtons(); }
+    public void HideCalledPockets() { if (pocketController != null) pocketController.HideCalledPockets(); }
 
     // ----- ball in hand and spin -----
 
@@ -260,7 +260,7 @@ public partial class GameController
     public void GetNewWhiteBallPosition(bool center)
     {
         ballKeeper.MoveCueBallToValidPosition(center);
-        if (ballHand is null) return;
+        if (ballHand == null) return;
         MoveHandOntoCueBall();
     }
 }

@@ -138,9 +138,9 @@ public partial class GameController : Behaviour
 
         MatchRelay.EventReceived += MultiplayerEventReceived;
         GameManager.DataResetEvent += ResetData;
-        if (cueSpinControl is not null) cueSpinControl.ValueChangedEvent += CueSpinChanged;
-        var cb = ballKeeper?.cueBall;
-        if (cb is not null)
+        if (cueSpinControl != null) cueSpinControl.ValueChangedEvent += CueSpinChanged;
+        var cb = ballKeeper != null ? ballKeeper.cueBall : null;
+        if (cb != null)
         {
             cb.PickedUpEvent += CueBallPickedUp;
             cb.MovedEvent += CueBallMoved;
@@ -151,22 +151,22 @@ public partial class GameController : Behaviour
     protected override void OnEnable()
     {
         var c = Connectivity.Instance;
-        if (c is not null) c.onNetworkStateChangeEvent += InternetLost;
+        if (c != null) c.onNetworkStateChangeEvent += InternetLost;
     }
 
     protected override void OnDisable()
     {
         var c = Connectivity.Instance;
-        if (c is not null) c.onNetworkStateChangeEvent -= InternetLost;
+        if (c != null) c.onNetworkStateChangeEvent -= InternetLost;
     }
 
     protected override void OnDestroy()
     {
         MatchRelay.EventReceived -= MultiplayerEventReceived;
         GameManager.DataResetEvent -= ResetData;
-        if (cueSpinControl is not null) cueSpinControl.ValueChangedEvent -= CueSpinChanged;
-        var cb = ballKeeper?.cueBall;
-        if (cb is not null)
+        if (cueSpinControl != null) cueSpinControl.ValueChangedEvent -= CueSpinChanged;
+        var cb = ballKeeper != null ? ballKeeper.cueBall : null;
+        if (cb != null)
         {
             cb.PickedUpEvent -= CueBallPickedUp;
             cb.MovedEvent -= CueBallMoved;
@@ -199,7 +199,7 @@ public partial class GameController : Behaviour
         cueController.Hide();
         GM.iLost = true;
         GM.iWon = false;
-        if (resultMessage is not null)
+        if (resultMessage != null)
             resultMessage.StartCoroutine(resultMessage.ShowResultWithTextPopUp(false, LocalizationManager.GetText("pop_up_no_connectrion")));
     }
 
@@ -250,11 +250,12 @@ public partial class GameController : Behaviour
         playerTime = gm.playerTime;
         currentImage = gm.roomOwner ? 1 : 2;
         var guiObject = GameObject.Find("PotedBallsGUI");
-        if (guiObject is not null) pocketedBallsGUI = guiObject.GetComponent<PotedBallsGUIController>() ?? pocketedBallsGUI;
+        var gui = guiObject != null ? guiObject.GetComponent<PotedBallsGUIController>() : null;
+        if (gui != null) pocketedBallsGUI = gui;
 
         yield return null;
 
-        gameAudio?.PlayRackSound();
+        if (gameAudio != null) gameAudio.PlayRackSound();
         cueController.RefreshCueTexture();
         cueController.RefreshPosition();
 
@@ -267,7 +268,7 @@ public partial class GameController : Behaviour
                 cueBall.CanBeMoved = true;
                 SetHandVisible(true);
             }
-            gameAudio?.PlayTurnSound();
+            if (gameAudio != null) gameAudio.PlayTurnSound();
         }
         else
         {
@@ -298,7 +299,7 @@ public partial class GameController : Behaviour
     private void ChargeEntryFee()
     {
         var gm = GM;
-        if (gm.playfabManager is not null) gm.playfabManager.addCoinsRequest(-gm.payoutCoins);
+        if (gm.playfabManager != null) gm.playfabManager.addCoinsRequest(-gm.payoutCoins);
         else gm.CoinsCount -= gm.payoutCoins;
     }
 
@@ -313,7 +314,7 @@ public partial class GameController : Behaviour
 
     public void EnableAI()
     {
-        aiObject?.SetActive(true);
+        if (aiObject != null) aiObject.SetActive(true);
         if (currentImage == 2)
         {
             GM.offlinePlayerTurn = 2;
@@ -326,11 +327,11 @@ public partial class GameController : Behaviour
     {
         if (Type is MatchType.Online or MatchType.FakeMultiplayer)
         {
-            rewardDisabler?.SetActive(true);
-            if (rewardText is not null) rewardText.text = (GM.payoutCoins * 2L).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (rewardImage is not null) rewardImage.sprite = GM.tableNumber >= 6 ? higherCoinSprite : lowerCoinSprite;
+            if (rewardDisabler != null) rewardDisabler.SetActive(true);
+            if (rewardText != null) rewardText.text = (GM.payoutCoins * 2L).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (rewardImage != null) rewardImage.sprite = GM.tableNumber >= 6 ? higherCoinSprite : lowerCoinSprite;
         }
-        else rewardDisabler?.SetActive(false);
+        else if (rewardDisabler != null) rewardDisabler.SetActive(false);
     }
 
     public void InitPlayers()
@@ -338,13 +339,13 @@ public partial class GameController : Behaviour
         if (IsChallenge)
         {
             ShowChallengeShotsLeft();
-            if (setNumber is not null) setNumber.text = LocalizationManager.GetText("set_desc_1", (ChallengeTable.Group - 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (challengeNumber is not null) challengeNumber.text = LocalizationManager.GetText("set_desc_2", (ChallengeTable.Number + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (setNumber != null) setNumber.text = LocalizationManager.GetText("set_desc_1", (ChallengeTable.Group - 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (challengeNumber != null) challengeNumber.text = LocalizationManager.GetText("set_desc_2", (ChallengeTable.Number + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
         var infos = GM.matchInfo?.playerInfos ?? Array.Empty<PlayerInfo>();
-        localPlayerDisplay?.SetName(infos.Length > 0 ? infos[0].name ?? "" : "");
-        opponentDisplay?.SetName(infos.Length > 1 ? infos[1].name ?? "" : "");
+        if (localPlayerDisplay != null) localPlayerDisplay.SetName(infos.Length > 0 ? infos[0].name ?? "" : "");
+        if (opponentDisplay != null) opponentDisplay.SetName(infos.Length > 1 ? infos[1].name ?? "" : "");
     }
 
     public void ShowInitialMessage()
@@ -360,7 +361,7 @@ public partial class GameController : Behaviour
 
     internal void ShowChallengeShotsLeft()
     {
-        if (shotsLeft is not null) shotsLeft.text = LocalizationManager.GetText("set_desc_3", challengeMovesLeft.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (shotsLeft != null) shotsLeft.text = LocalizationManager.GetText("set_desc_3", challengeMovesLeft.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     internal static string Format(string text, string arg)
@@ -381,7 +382,7 @@ public partial class GameController : Behaviour
         if (_shownFrame == Time.frameCount && _pendingMessage is null)
         {
             _shownText += "\n" + message;
-            messageBubble?.SetText(_shownText);
+            if (messageBubble != null) messageBubble.SetText(_shownText);
             return;
         }
         if (_pendingMessage is not null)
@@ -417,7 +418,7 @@ public partial class GameController : Behaviour
     private void ShowMessageNow(string message, float displayTime)
     {
         CancelInvoke(nameof(HideMessage));
-        messageBubble?.Show(message);
+        if (messageBubble != null) messageBubble.Show(message);
         _shownFrame = Time.frameCount;
         _shownText = message;
         if (StaticStrings.waitingForOpponent.Length > 0 && message.Contains(StaticStrings.waitingForOpponent))
@@ -429,7 +430,7 @@ public partial class GameController : Behaviour
         messageTime = Time.unscaledTime;
     }
 
-    public void HideMessage() => messageBubble?.Hide();
+    public void HideMessage() { if (messageBubble != null) messageBubble.Hide(); }
 
     private IEnumerator WaitingCountdown()
     {
@@ -438,25 +439,34 @@ public partial class GameController : Behaviour
         {
             yield return new WaitForSeconds(2f);
             waitingOpponentTime -= 1f;
-            if (!gm.opponentDisconnected && !(messageBubble?.CurrentMessage.Contains("disconnected from room") ?? false))
-                messageBubble?.SetText(StaticStrings.waitingForOpponent + " " + waitingOpponentTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!gm.opponentDisconnected && !(messageBubble != null && messageBubble.CurrentMessage.Contains("disconnected from room")))
+                if (messageBubble != null) messageBubble.SetText(StaticStrings.waitingForOpponent + " " + waitingOpponentTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
         } while (waitingOpponentTime > 0f && !gm.opponentActive && !gm.opponentDisconnected);
     }
 
     /// <summary>Shows or hides the ball-in-hand hand; hidden, it takes no touches.</summary>
     internal void SetHandVisible(bool visible)
     {
-        var hand = ballHand?.GetComponent<CueBallFromHand>();
-        if (hand is null) return;
+        var hand = HandControl;
+        if (hand == null) return;
         hand.SetVisible(visible);
         if (visible) MoveHandOntoCueBall();
     }
 
-    internal bool HandVisible => ballHand?.GetComponent<CueBallFromHand>()?.Visible ?? false;
+    internal bool HandVisible
+    {
+        get
+        {
+            var hand = HandControl;
+            return hand != null && hand.Visible;
+        }
+    }
+
+    private CueBallFromHand? HandControl => ballHand != null ? ballHand.GetComponent<CueBallFromHand>() : null;
 
     internal void MoveHandOntoCueBall()
     {
-        if (ballHand is null) return;
+        if (ballHand == null) return;
         var p = ballKeeper.cueBall.transform.position;
         var h = ballHand.transform.position;
         ballHand.transform.position = new Vector3(p.X, p.Y, h.Z);

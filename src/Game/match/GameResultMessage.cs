@@ -48,20 +48,20 @@ public partial class GameResultMessage : Behaviour
     protected override void Awake()
     {
         var gm = GM;
-        if (earlyTutorialCoinReward is not null) earlyTutorialCoinReward.text = Num(gm.startingCoinsAmount);
-        if (earlyTutorialDollarReward is not null) earlyTutorialDollarReward.text = Num(gm.startingDollarsAmount);
+        if (earlyTutorialCoinReward != null) earlyTutorialCoinReward.text = Num(gm.startingCoinsAmount);
+        if (earlyTutorialDollarReward != null) earlyTutorialDollarReward.text = Num(gm.startingDollarsAmount);
     }
 
     /// <summary>A short explanation first (the game is frozen for 2 real seconds), then the result.</summary>
     public IEnumerator ShowResultWithTextPopUp(bool win, string text)
     {
-        var label = textPopUpText ?? textPopUp?.GetComponentInChildren<Text>(true);
-        if (label is not null) label.text = text;
-        textPopUp?.Show();
+        var label = textPopUpText != null ? textPopUpText : textPopUp != null ? textPopUp.GetComponentInChildren<Text>(true) : null;
+        if (label != null) label.text = text;
+        if (textPopUp != null) textPopUp.Show();
         Time.timeScale = 0f;
         yield return new WaitForSecondsRealtime(2f);
         Time.timeScale = 2f;
-        textPopUp?.Hide();
+        if (textPopUp != null) textPopUp.Hide();
         ShowResult(win);
     }
 
@@ -113,7 +113,7 @@ public partial class GameResultMessage : Behaviour
                 if (win)
                 {
                     SetWinPopUp();
-                    rightButton?.gameObject.SetActive(false);
+                    if (rightButton != null) rightButton.gameObject.SetActive(false);
                     FirebaseEvent.LogEvent(FEvent.player_win_vs_ai_id, level);
                 }
                 else
@@ -131,12 +131,12 @@ public partial class GameResultMessage : Behaviour
                 SetText(winLoseText, StaticStrings.winner);
                 // Two players on one device play the next match straight away.
                 SetPlayAgainRightButton();
-                if (leftButton?.image is { } left && goldButton is not null) left.sprite = goldButton;
+                if (leftButton != null && leftButton.image != null && goldButton is not null) leftButton.image.sprite = goldButton;
                 SetText(playerName, PracticeWinnerName(info, gm.offlinePlayerTurn, win));
                 break;
         }
 
-        endOfGamePopUp?.Show();
+        if (endOfGamePopUp != null) endOfGamePopUp.Show();
     }
 
     /// <summary>
@@ -183,7 +183,7 @@ public partial class GameResultMessage : Behaviour
         SetText(coins, Num(gm.startingCoinsAmount));
         SetText(dollars, Num(gm.startingDollarsAmount));
         SetText(win ? winnedTutorialPlayerName : losedTutorialPlayerName, gm.nameMy);
-        view?.SetActive(true);
+        if (view != null) view.SetActive(true);
         FirebaseEvent.LogEvent(win ? FEvent.tutorial1_win_count : FEvent.tutorial1_lose_count, "");
 
         if (!FirebaseEvent.EventSent(FEvent.tutorial1_user_idle, "") && AnalyticsCounters.TutorialIdleCount > 0)
@@ -214,8 +214,8 @@ public partial class GameResultMessage : Behaviour
         if (win) AchievementManager.Instance.IncrementMultiplayerWonCounter();
         SetText(playerName, gm.nameMy);
         if (win) SetWinPopUp(); else SetLosePopUp();
-        buttonsHolder?.SetActive(false);
-        endOfGamePopUp?.Show();
+        if (buttonsHolder != null) buttonsHolder.SetActive(false);
+        if (endOfGamePopUp != null) endOfGamePopUp.Show();
         yield return new WaitForSecondsRealtime(gm.afterMultiPopUpTime);
         loadWinnerScene();
     }
@@ -230,34 +230,34 @@ public partial class GameResultMessage : Behaviour
     private void SetResultLine(string text, UiMaterial? material, bool won)
     {
         ResultLineSet?.Invoke(won);
-        if (winLoseText is not null)
+        if (winLoseText != null)
         {
             winLoseText.text = text;
             winLoseText.gameObject.SetActive(true);
         }
-        if (playerNameGradientImage is not null) playerNameGradientImage.material = material;
+        if (playerNameGradientImage != null) playerNameGradientImage.material = material;
     }
 
     public void SetPlayAgainRightButton() => SetRightButton(StaticStrings.playAgain, playAgainButton);
 
     private void SetRightButton(string label, Action onClick)
     {
-        if (rightButton is null) return;
+        if (rightButton == null) return;
         rightButton.gameObject.SetActive(true);
-        if (rightButton.label is { } t) t.text = label;
+        if (rightButton.label is var t && t != null) t.text = label;
         rightButton.onClick.RemoveAllListeners();
         rightButton.onClick.AddListener(onClick);
     }
 
     private static void SetText(Text? text, string value)
     {
-        if (text is not null) text.text = value;
+        if (text != null) text.text = value;
     }
 
     private static void AddCoins(int amount)
     {
         var session = GM.playfabManager;
-        if (session is null || !session)
+        if (session == null)
         {
             Debug.LogWarning("[GameResultMessage] no online session to pay a challenge reward of " + amount);
             return;

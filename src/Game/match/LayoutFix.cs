@@ -12,7 +12,7 @@ public class LayoutFix : Behaviour
     private IEnumerator Refit()
     {
         var fitter = GetComponent<ContentSizeFitter>();
-        if (fitter is null) yield break;
+        if (fitter == null) yield break;
         fitter.horizontalFit = ContentSizeFitter.FitMode.Unconstrained;
         yield return new WaitForEndOfFrame();
         fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;

@@ -10,12 +10,12 @@ public partial class MessageBubble : Behaviour
     public Text? messageDisplay;
     public GameObject? bubble;
 
-    public string CurrentMessage => messageDisplay?.text ?? "";
+    public string CurrentMessage => messageDisplay != null ? messageDisplay.text : "";
 
     public void Show()
     {
-        bubble?.SetActive(true);
-        if (animator is not null && animator.HasState("ShowBubble")) animator.Play("ShowBubble");
+        if (bubble != null) bubble.SetActive(true);
+        if (animator != null && animator.HasState("ShowBubble")) animator.Play("ShowBubble");
     }
 
     public void Show(string text)
@@ -24,11 +24,11 @@ public partial class MessageBubble : Behaviour
         Show();
     }
 
-    public void SetText(string text) { if (messageDisplay is not null) messageDisplay.text = text; }
+    public void SetText(string text) { if (messageDisplay != null) messageDisplay.text = text; }
 
     public void Hide()
     {
-        if (animator is not null && animator.HasState("HideBubble")) animator.Play("HideBubble");
-        else bubble?.SetActive(false);
+        if (animator != null && animator.HasState("HideBubble")) animator.Play("HideBubble");
+        else if (bubble != null) bubble.SetActive(false);
     }
 }

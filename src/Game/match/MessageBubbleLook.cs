@@ -10,8 +10,8 @@ public class MessageBubbleLook : Behaviour
 
     protected override void LateUpdate()
     {
-        bool local = (GameController.instance?.currentImage ?? 1) == 1;
-        if (towardsLocal is not null) towardsLocal.enabled = local;
-        if (towardsOpponent is not null) towardsOpponent.enabled = !local;
+        bool local = (GameController.instance != null ? GameController.instance.currentImage : 1) == 1;
+        if (towardsLocal != null) towardsLocal.enabled = local;
+        if (towardsOpponent != null) towardsOpponent.enabled = !local;
     }
 }

@@ -30,7 +30,7 @@ public partial class PlayFabAddFriend
 
     protected override void Start()
     {
-        if (!GM.TutorialCompleted) exitGameButton?.SetActive(false);
+        if (!GM.TutorialCompleted && exitGameButton != null) exitGameButton.SetActive(false);
     }
 
     protected override void Update()
@@ -40,7 +40,7 @@ public partial class PlayFabAddFriend
         if (gm.iWon || gm.iLost)
         {
             var next = continueButtonsOnSummaryPopUps.FirstOrDefault(b => b != null && b.gameObject.activeInHierarchy);
-            next?.onClick.Invoke();
+            if (next != null) next.onClick.Invoke();
             return;
         }
         if (menuOn)
@@ -60,13 +60,13 @@ public partial class PlayFabAddFriend
         showLeavePopUp();
         menuOn = true;
         menuClick = true;
-        if (spinButton is not null) spinButton.interactable = false;
-        if (CueBallOfMatch() is { } cueBall)
+        if (spinButton != null) spinButton.interactable = false;
+        if (CueBallOfMatch() is var cueBall && cueBall != null)
         {
             _cueBallCouldMove = cueBall.CanBeMoved;
             cueBall.CanBeMoved = false;
         }
-        if (shotPowerScript is not null) shotPowerScript.usedByAI = true;
+        if (shotPowerScript != null) shotPowerScript.usedByAI = true;
         var type = GM.matchInfo?.type;
         if (type is not (MatchType.Online or MatchType.FakeMultiplayer)) Time.timeScale = 0f;
     }
@@ -74,17 +74,19 @@ public partial class PlayFabAddFriend
     public void hideMenu()
     {
         Time.timeScale = 2f;
-        popUps.FirstOrDefault(p => p != null && p.activeInHierarchy)?.Hide();
+        var open = popUps.FirstOrDefault(p => p != null && p.activeInHierarchy);
+        if (open != null) open.Hide();
         menuOn = false;
-        if (spinButton is not null) spinButton.interactable = true;
-        if (_cueBallCouldMove && CueBallOfMatch() is { } cueBall) cueBall.CanBeMoved = true;
-        if (shotPowerScript is not null) shotPowerScript.usedByAI = false;
+        if (spinButton != null) spinButton.interactable = true;
+        if (_cueBallCouldMove && CueBallOfMatch() is var cueBall && cueBall != null) cueBall.CanBeMoved = true;
+        if (shotPowerScript != null) shotPowerScript.usedByAI = false;
     }
 
     public void showLeavePopUp()
     {
         string kind = OnlineOrDisguised ? "Multiplayer" : "Singleplayer";
-        popUps.FirstOrDefault(p => p != null && p.name.Contains(kind))?.Show();
+        var popUp = popUps.FirstOrDefault(p => p != null && p.name.Contains(kind));
+        if (popUp != null) popUp.Show();
     }
 
     /// <summary>Leaves the match for the menu; no win or loss is booked and no fee is given back.</summary>
@@ -107,7 +109,7 @@ public partial class PlayFabAddFriend
         GameResultMessage.LoadScene(GameResultMessage.Menu);
 
         MatchRoom.SetBackgroundTimeout(0);
-        if (GameController.instance is { } controller) MatchRelay.EventReceived -= controller.MultiplayerEventReceived;
+        if (GameController.instance != null) MatchRelay.EventReceived -= GameController.instance.MultiplayerEventReceived;
         MatchRoom.LeaveRoom();
         MatchRoom.ClearRoomOwner();
         gm.roomOwner = false;
@@ -118,17 +120,22 @@ public partial class PlayFabAddFriend
     {
         var gm = GM;
         if (gm.offlineMode) return;
-        menuObject?.GetComponent<Animator>()?.Play("hideMenuAnimation");
+        var menuAnimator = menuObject != null ? menuObject.GetComponent<Animator>() : null;
+        if (menuAnimator != null) menuAnimator.Play("hideMenuAnimation");
         MatchRelay.Raise(FriendRequestEvent, 1);
         // The backend befriends by account id; a display name is neither unique nor known to it.
         string? friendId = MatchRoom.FirstOtherPlayerId?.Invoke();
         if (friendId is null) return;
         MatchRoom.AddFriend(friendId, () =>
         {
-            gm.friendButtonMenu?.SetActive(false);
-            if (gm.smallMenu?.transform is RectTransform rt) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, 260f);
+            if (gm.friendButtonMenu != null) gm.friendButtonMenu.SetActive(false);
+            if (gm.smallMenu != null && gm.smallMenu.transform is RectTransform rt) rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, 260f);
         }, () => { });
     }
 
-    private static CueBall? CueBallOfMatch() => GameController.instance?.ballKeeper?.cueBall;
+    private static CueBall? CueBallOfMatch()
+    {
+        var gc = GameController.instance;
+        return gc != null && gc.ballKeeper != null ? gc.ballKeeper.cueBall : null;
+    }
 }

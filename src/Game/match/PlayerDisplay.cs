@@ -15,19 +15,19 @@ public partial class PlayerDisplay : Behaviour
     public Color startingTimerColor = Color.white;
     public float timePercentage = 1f;
 
-    public void SetName(string name) { if (nameDisplay is not null) nameDisplay.text = name; }
+    public void SetName(string name) { if (nameDisplay != null) nameDisplay.text = name; }
 
-    public void ResetTimerColor() { if (turnProgressDisplay is not null) turnProgressDisplay.color = startingTimerColor; }
+    public void ResetTimerColor() { if (turnProgressDisplay != null) turnProgressDisplay.color = startingTimerColor; }
 
     public float FillAmount
     {
-        get => turnProgressDisplay?.fillAmount ?? timePercentage;
-        set { if (turnProgressDisplay is not null) turnProgressDisplay.fillAmount = value; }
+        get => turnProgressDisplay != null ? turnProgressDisplay.fillAmount : timePercentage;
+        set { if (turnProgressDisplay != null) turnProgressDisplay.fillAmount = value; }
     }
 
     public Color FillColor
     {
-        get => turnProgressDisplay?.color ?? startingTimerColor;
-        set { if (turnProgressDisplay is not null) turnProgressDisplay.color = value; }
+        get => turnProgressDisplay != null ? turnProgressDisplay.color : startingTimerColor;
+        set { if (turnProgressDisplay != null) turnProgressDisplay.color = value; }
     }
 }

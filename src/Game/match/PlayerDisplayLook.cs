@@ -21,11 +21,11 @@ public class PlayerDisplayLook : Behaviour
     {
         var gc = GameController.instance;
         var gm = GameManager.Instance;
-        bool active = gc is not null && gc.scriptStarted && gc.currentImage == side && !gm.iWon && !gm.iLost;
+        bool active = gc != null && gc.scriptStarted && gc.currentImage == side && !gm.iWon && !gm.iLost;
         float dt = Time.unscaledDeltaTime;
         _on = Mathf.MoveTowards(_on, active ? 1f : 0f, dt * 4f);
         float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 4f);
-        if (glow is not null) glow.color = glow.color.WithAlpha(_on * pulse * 0.85f);
-        if (content is not null) content.alpha = 0.72f + 0.28f * _on;
+        if (glow != null) glow.color = glow.color.WithAlpha(_on * pulse * 0.85f);
+        if (content != null) content.alpha = 0.72f + 0.28f * _on;
     }
 }

@@ -11,20 +11,21 @@ public class Pocket : Behaviour
     public SpriteRenderer? callPocketRenderer;
     public int number;
 
-    public void SetCallStatus(bool called) => calledPocket?.SetActive(called);
+    public void SetCallStatus(bool called) { if (calledPocket != null) calledPocket.SetActive(called); }
 
     public void ShowButton()
     {
-        if (callPocket is null) return;
+        if (callPocket == null) return;
         callPocket.SetActive(true);
-        if (callPocketRenderer is not null) callPocketRenderer.color = Color.white;
-        callPocket.GetComponent<CallPocketButton>()?.Play("CallPocketShowAnimation");
+        if (callPocketRenderer != null) callPocketRenderer.color = Color.white;
+        var button = callPocket.GetComponent<CallPocketButton>();
+        if (button != null) button.Play("CallPocketShowAnimation");
     }
 
     public void HideButton()
     {
-        if (callPocketRenderer is not null) callPocketRenderer.color = new Color(1f, 1f, 1f, 0f);
-        callPocket?.SetActive(false);
+        if (callPocketRenderer != null) callPocketRenderer.color = new Color(1f, 1f, 1f, 0f);
+        if (callPocket != null) callPocket.SetActive(false);
     }
 
     public void PressedAction()

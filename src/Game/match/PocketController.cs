@@ -10,7 +10,8 @@ public class PocketController : Behaviour
 
     public void PocketCalled(Pocket calledPocket)
     {
-        (gameController ?? GameController.instance)?.PocketCalled(calledPocket.number - 1);
+        var gc = gameController != null ? gameController : GameController.instance;
+        if (gc != null) gc.PocketCalled(calledPocket.number - 1);
         HideCallButtons();
     }
 

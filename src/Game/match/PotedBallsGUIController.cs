@@ -29,7 +29,7 @@ public partial class PotedBallsGUIController : Behaviour
 
     public IEnumerator ShowBalls(bool leftPlayerOwnSolid)
     {
-        if (!GameManager.Instance.playersHaveTypes || spots.Length != 14 || ballKeeper is null) yield break;
+        if (!GameManager.Instance.playersHaveTypes || spots.Length != 14 || ballKeeper == null) yield break;
         stopRemoving = true;
         yield return new WaitForEndOfFrame();
         spotIndexOfBall.Clear();

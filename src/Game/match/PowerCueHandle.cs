@@ -9,6 +9,6 @@ namespace Game.Match;
 public class PowerCueHandle : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public ShotPowerScript? power;
-    public void OnPointerDown(PointerEventData e) => power?.PressPowerCue();
-    public void OnPointerUp(PointerEventData e) => power?.ReleasePowerCue();
+    public void OnPointerDown(PointerEventData e) { if (power != null) power.PressPowerCue(); }
+    public void OnPointerUp(PointerEventData e) { if (power != null) power.ReleasePowerCue(); }
 }

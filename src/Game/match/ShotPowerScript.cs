@@ -52,30 +52,30 @@ public partial class ShotPowerScript : Behaviour
     protected override void Start()
     {
         gameControl = GameController.instance;
-        cueRectTransform ??= (RectTransform)cue!.transform;
+        if (cueRectTransform == null) cueRectTransform = (RectTransform)cue!.transform;
         initialRect = cueRectTransform.anchoredPosition3D;
         initialPos = cueRectTransform.localPosition;
         setIndicatorColor();
-        if (shotColorIndicator is not null) initColor = shotColorIndicator.color;
-        anim?.Play(GM.roomOwner ? "CuePowerMakeVisibleNew" : "CuePowerHideNew");
-        if (animationMeasurement is not null) startingAnimationPoint = animationMeasurement.localPosition;
+        if (shotColorIndicator != null) initColor = shotColorIndicator.color;
+        if (anim != null) anim.Play(GM.roomOwner ? "CuePowerMakeVisibleNew" : "CuePowerHideNew");
+        if (animationMeasurement != null) startingAnimationPoint = animationMeasurement.localPosition;
     }
 
     public void SetCueSprite(Sprite? sprite)
     {
-        if (cue is not null) cue.sprite = sprite;
+        if (cue != null) cue.sprite = sprite;
     }
 
     public void ShowAnimation()
     {
-        anim?.Play("CuePowerMakeVisibleNew");
+        if (anim != null) anim.Play("CuePowerMakeVisibleNew");
         readyToUse = true;
     }
 
     public void HideAnimation()
     {
         readyToUse = false;
-        anim?.Play("CuePowerHideNew");
+        if (anim != null) anim.Play("CuePowerHideNew");
     }
 
     /// <summary>Height of the power cue on its track (layout units of the track).</summary>
@@ -93,7 +93,7 @@ public partial class ShotPowerScript : Behaviour
     private float FingerY()
     {
         var parent = cueRectTransform.parent as RectTransform;
-        if (parent is null) return Input.mousePosition.Y;
+        if (parent == null) return Input.mousePosition.Y;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, new Vector2(Input.mousePosition.X, Input.mousePosition.Y), out var local);
         return local.Y;
     }
@@ -101,7 +101,7 @@ public partial class ShotPowerScript : Behaviour
     public void PressPowerCue()
     {
         if (!readyToUse && !usedByAI) return;
-        if (gameControl is not null && gameControl.IsOnline && gameControl.currentImage != 1) return;
+        if (gameControl != null && gameControl.IsOnline && gameControl.currentImage != 1) return;
         BeginPull(FingerY());
     }
 
@@ -118,7 +118,7 @@ public partial class ShotPowerScript : Behaviour
 
     protected override void Update()
     {
-        if (readyToUse && !usedByAI && mouseDown && !deactivateDone && gameControl is not null && gameControl.IsServer)
+        if (readyToUse && !usedByAI && mouseDown && !deactivateDone && gameControl != null && gameControl.IsServer)
             UpdateMethod(false, 1f);
     }
 
@@ -145,15 +145,15 @@ public partial class ShotPowerScript : Behaviour
         float max = toward.Length();
         cueMain.position = max > 0f ? initMainCuePos + toward / max * MathF.Min(pull, max) : initMainCuePos;
 
-        if (gameControl is not null && gameControl.IsOnline) MatchRelay.Raise(MultiplayerEvent.ShotPowerChanged, cueMain.position);
+        if (gameControl != null && gameControl.IsOnline) MatchRelay.Raise(MultiplayerEvent.ShotPowerChanged, cueMain.position);
         setIndicatorColor();
     }
 
     public void ReleasePowerCue()
     {
         if (!readyToUse && !usedByAI) return;
-        var gc = gameControl ?? GameController.instance;
-        if (gc is null) return;
+        var gc = gameControl != null ? gameControl : GameController.instance;
+        if (gc == null) return;
         Invoke(nameof(deactivate), 0.5f);
         deactivateDone = true;
         if (GM.stopTimer || !gc.IsServer)
@@ -162,15 +162,15 @@ public partial class ShotPowerScript : Behaviour
             return;
         }
         gc.shotPower = PowerFromPull(CueY, initialPos.Y, posEnd.localPosition.Y);
-        if (gc.shotPower > 0 && (gc.localPlayerDisplay?.timePercentage ?? 1f) > 0.005f)
+        if (gc.shotPower > 0 && (gc.localPlayerDisplay != null ? gc.localPlayerDisplay.timePercentage : 1f) > 0.005f)
         {
-            anim?.Play("CuePowerHideNew");
+            if (anim != null) anim.Play("CuePowerHideNew");
             gc.shouldShot = true;
             gc.cueController.SetVisible(false);
         }
         cueRectTransform.anchoredPosition3D = initialRect;
         cueMain.position = initMainCuePos;
-        if (shotColorIndicator is not null) shotColorIndicator.color = initColor;
+        if (shotColorIndicator != null) shotColorIndicator.color = initColor;
     }
 
     /// <summary>
@@ -199,7 +199,7 @@ public partial class ShotPowerScript : Behaviour
         if (!mouseDown) return;
         cueRectTransform.anchoredPosition3D = initialRect;
         cueMain.position = initMainCuePos;
-        if (shotColorIndicator is not null) shotColorIndicator.color = initColor;
+        if (shotColorIndicator != null) shotColorIndicator.color = initColor;
     }
 
     public void CancelShot()
@@ -224,7 +224,7 @@ public partial class ShotPowerScript : Behaviour
 
     public void setIndicatorColor()
     {
-        if (shotColorIndicator is null) return;
+        if (shotColorIndicator == null) return;
         float g = IndicatorGrey(CueY * UnitScale, initialPos.Y * UnitScale);
         var c = shotColorIndicator.color;
         shotColorIndicator.color = new Color(g, g, g, c.a);
@@ -232,7 +232,7 @@ public partial class ShotPowerScript : Behaviour
 
     public IEnumerator Show()
     {
-        if (mainObject is null || animationMeasurement is null) yield break;
+        if (mainObject == null || animationMeasurement == null) yield break;
         float target = startingAnimationPoint.X;
         while (animationMeasurement.localPosition.X < target)
         {
@@ -247,7 +247,7 @@ public partial class ShotPowerScript : Behaviour
     public IEnumerator Hide()
     {
         readyToUse = false;
-        if (mainObject is null || animationMeasurement is null) yield break;
+        if (mainObject == null || animationMeasurement == null) yield break;
         float target = startingAnimationPoint.X;
         while (animationMeasurement.localPosition.X > 0f)
         {

@@ -9,31 +9,31 @@ public class SoundController : Behaviour
     public Toggle? muteToggle;
     public Slider? soundSlider;
 
-    private float SliderMax => soundSlider?.maxValue ?? SoundSettings.MaxVolume;
+    private float SliderMax => soundSlider != null ? soundSlider.maxValue : SoundSettings.MaxVolume;
 
     protected override void Awake()
     {
-        muteToggle?.onValueChanged.AddListener(_ => MuteToggle());
-        soundSlider?.onValueChanged.AddListener(_ => SoundSliderChange());
+        if (muteToggle != null) muteToggle.onValueChanged.AddListener(_ => MuteToggle());
+        if (soundSlider != null) soundSlider.onValueChanged.AddListener(_ => SoundSliderChange());
 
-        if (Prefs.HasKey(SoundSettings.MuteKey)) { if (muteToggle is not null) muteToggle.isOn = Prefs.GetInt(SoundSettings.MuteKey) != 0; }
+        if (Prefs.HasKey(SoundSettings.MuteKey)) { if (muteToggle != null) muteToggle.isOn = Prefs.GetInt(SoundSettings.MuteKey) != 0; }
         else Prefs.SetInt(SoundSettings.MuteKey, 0);
 
-        if (Prefs.HasKey(SoundSettings.VolumeKey)) { if (soundSlider is not null) soundSlider.value = Prefs.GetFloat(SoundSettings.VolumeKey); }
+        if (Prefs.HasKey(SoundSettings.VolumeKey)) { if (soundSlider != null) soundSlider.value = Prefs.GetFloat(SoundSettings.VolumeKey); }
         else Prefs.SetFloat(SoundSettings.VolumeKey, SliderMax);
     }
 
     protected override void Start()
     {
-        if (muteToggle is not null) muteToggle.isOn = Prefs.GetInt(SoundSettings.MuteKey) != 0;
-        if (soundSlider is not null) soundSlider.value = Prefs.GetFloat(SoundSettings.VolumeKey, SliderMax);
+        if (muteToggle != null) muteToggle.isOn = Prefs.GetInt(SoundSettings.MuteKey) != 0;
+        if (soundSlider != null) soundSlider.value = Prefs.GetFloat(SoundSettings.VolumeKey, SliderMax);
         // A control already showing the stored value fires no change, so apply it here as well.
         MuteToggle();
     }
 
     public void SoundSliderChange()
     {
-        float v = soundSlider?.value ?? SliderMax;
+        float v = soundSlider != null ? soundSlider.value : SliderMax;
         AudioListener.volume = v;
         Prefs.SetFloat(SoundSettings.VolumeKey, v);
         MuteToggle();
@@ -41,14 +41,14 @@ public class SoundController : Behaviour
 
     public void MuteToggle()
     {
-        if (muteToggle is not null && muteToggle.isOn)
+        if (muteToggle != null && muteToggle.isOn)
         {
             AudioListener.volume = 0f;
             Prefs.SetInt(SoundSettings.MuteKey, 1);
         }
         else
         {
-            AudioListener.volume = soundSlider?.value ?? Prefs.GetFloat(SoundSettings.VolumeKey, SliderMax);
+            AudioListener.volume = soundSlider != null ? soundSlider.value : Prefs.GetFloat(SoundSettings.VolumeKey, SliderMax);
             Prefs.SetInt(SoundSettings.MuteKey, 0);
         }
     }

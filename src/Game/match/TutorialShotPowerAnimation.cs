@@ -28,8 +28,8 @@ public class TutorialShotPowerAnimation : Behaviour
 
     private IEnumerator Intro()
     {
-        if (GameManager.Instance.TutorialCompleted) tutorialObject?.SetActive(false);
-        arrows = arrowsHolder is null
+        if (GameManager.Instance.TutorialCompleted && tutorialObject != null) tutorialObject.SetActive(false);
+        arrows = arrowsHolder == null
             ? new List<RectTransform>()
             : arrowsHolder.GetComponentsInChildren<RectTransform>(true).Where(r => r.gameObject != arrowsHolder).ToList();
 
@@ -43,41 +43,44 @@ public class TutorialShotPowerAnimation : Behaviour
         }
         SetHintAlpha(1f);
 
-        tutorialTitle?.SetActive(true);
-        animator?.Play("TutorialPowerArrowsMove");
-        animator?.Play("PowerHandMovement");
-        tutorialTitle?.GetComponent<Animator>()?.Play("TutorialTitleMove");
+        if (tutorialTitle != null) tutorialTitle.SetActive(true);
+        if (animator != null) animator.Play("TutorialPowerArrowsMove");
+        if (animator != null) animator.Play("PowerHandMovement");
+        var titleAnimator = tutorialTitle != null ? tutorialTitle.GetComponent<Animator>() : null;
+        if (titleAnimator != null) titleAnimator.Play("TutorialTitleMove");
         notShowing = false;
     }
 
     private void SetHintAlpha(float a)
     {
         var white = new Color(1, 1, 1, a);
-        if (pullBack is not null)
+        if (pullBack != null)
         {
-            if (pullBack.GetComponentInChildren<Image>(true) is { } img) img.color = white;
-            if (pullBack.GetComponentInChildren<Text>(true) is { } text) text.color = white;
+            if (pullBack.GetComponentInChildren<Image>(true) is var img && img != null) img.color = white;
+            if (pullBack.GetComponentInChildren<Text>(true) is var text && text != null) text.color = white;
         }
-        if (hand?.GetComponentInChildren<Image>(true) is { } handImage) handImage.color = white;
+        var handImage = hand != null ? hand.GetComponentInChildren<Image>(true) : null;
+        if (handImage != null) handImage.color = white;
     }
 
     protected override void Update()
     {
         // The arrows only matter while the overlay shows; after the tutorial this runs every frame.
-        if (positioner is not null && arrows.Count > 0 && tutorialObject is not { activeInHierarchy: false })
+        if (positioner != null && arrows.Count > 0 && (tutorialObject == null || tutorialObject.activeInHierarchy))
         {
             int knob = KnobIndex(arrows.Select(LocalRect).ToList(), LocalRect(positioner), positioner.localPosition.Y);
             for (int j = 0; j < arrows.Count; j++)
             {
-                if (arrows[j].gameObject.GetComponent<Image>() is not { } img) continue;
+                var img = arrows[j].gameObject.GetComponent<Image>();
+                if (img == null) continue;
                 float? a = ArrowAlpha(knob, j, notShowing, timer);
                 if (a is { } alpha) img.color = img.color.WithAlpha(alpha);
             }
         }
-        if (GameController.instance is { shotMyTurnDone: true })
+        if (GameController.instance != null && GameController.instance.shotMyTurnDone)
         {
-            tutorialObject?.SetActive(false);
-            tutorialTitle?.SetActive(false);
+            if (tutorialObject != null) tutorialObject.SetActive(false);
+            if (tutorialTitle != null) tutorialTitle.SetActive(false);
         }
     }
 

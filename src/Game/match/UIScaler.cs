@@ -16,7 +16,7 @@ public class UIScaler : Behaviour
     protected override void Start()
     {
         var cam = Camera.main;
-        if (cam is null || leftBound is null || rightBound is null || canvas is null || pointOne is null || pointTwo is null || container is null) return;
+        if (cam == null || leftBound == null || rightBound == null || canvas == null || pointOne == null || pointTwo == null || container == null) return;
         var size = canvas.rect.size;
         var a = CanvasPosition(cam.WorldToViewportPoint(leftBound.position), size, canvas.pivot);
         var b = CanvasPosition(cam.WorldToViewportPoint(rightBound.position), size, canvas.pivot);

@@ -69,8 +69,8 @@ internal static class MatchUi
         gc.resultMessage = parts.Result;
         gc.playFabAddFriend = parts.Menu;
         gc.tutorialScript = parts.Tutorial;
-        if (gc.cueController is not null) gc.cueController.playFabAddFriend = parts.Menu;
-        if (gc.ballKeeper is not null)
+        if (gc.cueController != null) gc.cueController.playFabAddFriend = parts.Menu;
+        if (gc.ballKeeper != null)
         {
             gc.ballKeeper.potedBallsGUI = parts.PocketedRows;
             parts.PocketedRows.ballKeeper = gc.ballKeeper;
@@ -463,7 +463,8 @@ internal static class MatchUi
         menu.popUps.Add(parts.Result.losedTutorialView!);
         menu.continueButtonsOnSummaryPopUps = continueButtons;
         menu.shotPowerScript = gc.shotPowerControl;
-        menu.spinButton = GameObject.Find("SpinIcon")?.GetComponent<Button>();
+        var spinIcon = GameObject.Find("SpinIcon");
+        menu.spinButton = spinIcon != null ? spinIcon.GetComponent<Button>() : null;
         parts.MenuButton.onClick.AddListener(menu.showMenu);
     }
 
@@ -488,10 +489,10 @@ internal static class MatchUi
         skip.gameObject.SetActive(!GameManager.Instance.TutorialCompleted && GameManager.Instance.matchInfo?.type == MatchType.AI);
 
         var power = gc.shotPowerControl;
-        var knob = power?.cueRectTransform;
-        var track = knob?.parent as RectTransform;
-        var slide = power?.mainObject;
-        if (power is null || knob is null || track is null || slide is null)
+        var knob = power != null ? power.cueRectTransform : null;
+        var track = knob != null ? knob.parent as RectTransform : null;
+        var slide = power != null ? power.mainObject : null;
+        if (power == null || knob == null || track == null || slide == null)
         {
             tutorial.tutorialObject = null;
             return;
@@ -574,7 +575,7 @@ internal static class MatchUi
 
     private static void FitScreen(RectTransform bar)
     {
-        if (Camera.main is { } cam && cam.gameObject.GetComponent<CameraAdjustSize>() is null)
+        if (Camera.main is var cam && cam != null && cam.gameObject.GetComponent<CameraAdjustSize>() == null)
         {
             var fit = cam.gameObject.AddComponent<CameraAdjustSize>();
             fit.noBannerTablePositionY = cam.transform.position.Y;
@@ -582,7 +583,7 @@ internal static class MatchUi
 
         // The cards line up with the ends of the table whatever the window's shape.
         var canvas = bar.parent as RectTransform;
-        if (canvas is null) return;
+        if (canvas == null) return;
         var left = new GameObject("TableLeftEnd").transform;
         left.position = new Vector3(TableLayout.LeftCushion - 0.65f, TableLayout.TopCushion, TableLayout.BallZ);
         var right = new GameObject("TableRightEnd").transform;

@@ -17,7 +17,14 @@ internal sealed class PopUpShowHide : Behaviour, IShowHideAnimation
     private Tween? _tween;
     private bool _showing;
 
-    private CanvasGroup Group => GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+    private CanvasGroup Group
+    {
+        get
+        {
+            var group = GetComponent<CanvasGroup>();
+            return group != null ? group : gameObject.AddComponent<CanvasGroup>();
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -45,7 +52,7 @@ internal sealed class PopUpShowHide : Behaviour, IShowHideAnimation
         _showing = true;
         gameObject.SetActive(true);
         Group.alpha = 1f;
-        if (panel is not null) panel.localScale = Vector3.One;
+        if (panel != null) panel.localScale = Vector3.One;
     }
 
     public void HideImmediately()
@@ -65,7 +72,7 @@ internal sealed class PopUpShowHide : Behaviour, IShowHideAnimation
         {
             float k = from + (to - from) * v;
             group.alpha = k;
-            if (p is not null)
+            if (p != null)
             {
                 float s = show ? 0.8f + 0.2f * Tween.Evaluate(Ease.OutBack, v) : 1f - 0.1f * v;
                 p.localScale = new Vector3(s, s, 1f);
@@ -92,7 +99,7 @@ internal sealed class FollowLocalPosition : Behaviour
 
     protected override void LateUpdate()
     {
-        if (target is null) return;
+        if (target == null) return;
         var p = target.localPosition;
         transform.localPosition = new Vector3(p.X, p.Y, transform.localPosition.Z);
     }
@@ -107,9 +114,9 @@ internal sealed class ResultAvatarLook : Behaviour
 
     protected override void LateUpdate()
     {
-        if (nameText is null || avatar is null) return;
+        if (nameText == null || avatar == null) return;
         foreach (var p in players)
-            if (p?.nameDisplay is { } n && n.text.Length > 0 && n.text == nameText.text && p.avatarDisplay?.sprite is { } s)
+            if (p != null && p.nameDisplay != null && p.nameDisplay.text.Length > 0 && p.nameDisplay.text == nameText.text && p.avatarDisplay != null && p.avatarDisplay.sprite is { } s)
             {
                 avatar.sprite = s;
                 return;

@@ -53,7 +53,7 @@ internal sealed class TableBuilder
     private GameObject Make(string name, Transform? parent = null, Vector3? position = null)
     {
         var go = new GameObject(name);
-        go.transform.SetParent(parent ?? _root, false);
+        go.transform.SetParent(parent != null ? parent : _root, false);
         if (position is Vector3 p) go.transform.position = p;
         return go;
     }
@@ -286,7 +286,7 @@ internal sealed class TableBuilder
         }
         else
         {
-            go = ArtTable.CreateBall(index, new Vector2(position.X, position.Y), Layout, parent ?? _root);
+            go = ArtTable.CreateBall(index, new Vector2(position.X, position.Y), Layout, parent != null ? parent : _root);
             go.name = index == 0 ? "WhiteBall" : "Ball" + index;
         }
         go.transform.position = position;

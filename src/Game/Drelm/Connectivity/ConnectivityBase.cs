@@ -24,7 +24,7 @@ public abstract class ConnectivityBase : Behaviour
 
     protected void InitInternal()
     {
-        if (FindObjectOfType<NetworkStateReceiver>(true) is null)
+        if (FindObjectOfType<NetworkStateReceiver>(true) == null)
         {
             var go = new GameObject(NetworkStateReceiver.ObjectName);
             go.transform.SetParent(transform, false);

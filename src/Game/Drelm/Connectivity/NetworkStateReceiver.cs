@@ -21,6 +21,7 @@ public sealed class NetworkStateReceiver : Behaviour
     public static void Send(string state)
     {
         var go = GameObject.Find(ObjectName);
-        go?.GetComponent<NetworkStateReceiver>()?.NetworkStateChange(state);
+        var receiver = go != null ? go.GetComponent<NetworkStateReceiver>() : null;
+        if (receiver != null) receiver.NetworkStateChange(state);
     }
 }

@@ -18,7 +18,7 @@ public class FontLabel : Behaviour, IFontLabel
             if (display is not null) return display;
             if (_found is not null) return _found;
             if (GetComponent<ITextDisplay>() is { } own) return _found = own;
-            return GetComponent<Engine.UI.Text>() is { } uiText ? _found = new UITextDisplay(uiText) : null;
+            return GetComponent<Engine.UI.Text>() is var uiText && uiText != null ? _found = new UITextDisplay(uiText) : null;
         }
     }
 

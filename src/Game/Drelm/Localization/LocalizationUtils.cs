@@ -85,9 +85,9 @@ public static class LocalizationUtils
 
     public static string GetPath(GameObject? node)
     {
-        if (node is null || !node) return "null";
+        if (node == null) return "null";
         var parent = node.transform.parent;
-        if (parent is null)
+        if (parent == null)
         {
             var scene = node.Scene;
             return (string.IsNullOrEmpty(scene) ? "Invalid scene" : scene) + "/" + node.name;

@@ -23,7 +23,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a device the sound layers print pages of driver errors; the host reports it in one line.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            using (NativeStderr.Silence()) Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(RaylibHost.LogLevel);
             _ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -24,6 +24,9 @@ public static class RaylibHost
     /// <summary>Distinct colours of the last screenshot (a blank frame has one).</summary>
     public static int LastScreenshotColours { get; private set; }
 
+    /// <summary>Raylib's own log: warnings and errors only.</summary>
+    internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
     private static bool s_screenshotRequested;
     private static string? s_screenshotPath;
     private static bool s_wasFocused = true, s_wasPaused;
@@ -33,7 +36,7 @@ public static class RaylibHost
 
     public static int Run(HostOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(LogLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -49,7 +52,7 @@ public static class RaylibHost
 
         var audio = new RaylibAudioBackend();
         if (options.Audio && audio.TryInit()) Engine.Audio.Backend = audio;
-        else Debug.Log("[RaylibHost] no audio device; sounds are skipped");
+        else Debug.Log(options.Audio ? "[RaylibHost] no sound device found; the game plays without sound" : "[RaylibHost] sound is off");
 
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.ResizeRequest = (w, h) => Raylib.SetWindowSize(w, h);

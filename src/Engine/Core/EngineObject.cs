@@ -38,7 +38,7 @@ public abstract class EngineObject
 
     public override string ToString() => name;
 
-    // Unity-style statics so behaviours can call them unqualified.
+    // Statics here so behaviours can call them unqualified.
 
     /// <summary>Destroys at the end of the frame (or after <paramref name="delay"/> seconds of scaled time).</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f) => World.ScheduleDestroy(obj, delay);

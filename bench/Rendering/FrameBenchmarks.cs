@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game.Art;
 using Game.DevTools;
 
 namespace Bench.Rendering;

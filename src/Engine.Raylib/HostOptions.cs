@@ -1,4 +1,3 @@
-using EngineInput = Engine.Input;
 using KeyCode = Engine.KeyCode;
 
 namespace Engine.RaylibBackend;

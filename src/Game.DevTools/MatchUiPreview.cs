@@ -1,10 +1,6 @@
-using System.Collections;
 using Engine;
-using Engine.UI;
 using Game.Core;
-using Game.Match;
 using Game.Scenes;
-using TableLayout = Game.Match.TableLayout;
 
 namespace Game.DevTools;
 

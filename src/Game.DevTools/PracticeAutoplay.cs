@@ -3,7 +3,6 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Match;
-using Game.Scenes;
 using TableLayout = Game.Match.TableLayout;
 
 namespace Game.DevTools;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Game.AI;
 using Game.DevTools;
 
 namespace AIMatch;

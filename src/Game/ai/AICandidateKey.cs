@@ -1,5 +1,3 @@
-using Game.Match;
-
 namespace Game.AI;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Game.Match;
-
 namespace Game.AI;
 
 /// <summary>A sphere-cast result: whether anything was met and, when it carries a ball, the ball's index.</summary>

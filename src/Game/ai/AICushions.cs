@@ -1,5 +1,3 @@
-using Game.Match;
-
 namespace Game.AI;
 
 /// <summary>The four cushion reference lines of the table: y of the top and bottom ones, x of the left and right ones.</summary>

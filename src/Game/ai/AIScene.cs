@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Game.Match;
 using Game.Scenes;
 
 namespace Game.AI;

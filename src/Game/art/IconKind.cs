@@ -1,5 +1,3 @@
-using static Game.Art.Sdf;
-
 namespace Game.Art;
 
 public enum IconKind

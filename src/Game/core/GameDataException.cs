@@ -1,4 +1,3 @@
-using Drelm.GoogleDriveAccess;
 using Engine;
 using Game.Frontend.Online;
 using Game.Services;

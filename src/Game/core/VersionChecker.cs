@@ -1,4 +1,3 @@
-using Drelm.Connectivity.Internal;
 using Drelm.Localization;
 using Engine;
 

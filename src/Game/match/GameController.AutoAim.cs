@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Physics;
-using Game.Core;
 
 namespace Game.Match;
 

@@ -1,5 +1,4 @@
 using Drelm.Localization;
-using Engine;
 using Game.Core;
 
 namespace Game.Match;

@@ -2,7 +2,6 @@ using System.Collections;
 using Drelm.Localization;
 using Engine;
 using Engine.UI;
-using Game.Frontend.Online;
 using Game.AI;
 using Game.Core;
 using Game.Services;

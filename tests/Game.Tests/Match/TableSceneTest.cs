@@ -1,5 +1,4 @@
 using Engine;
-using Game.AI;
 using Game.Core;
 using Game.Match;
 using Game.Scenes;

@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Match;
-using Game.Services;
 using Game.Tests.Foundation;
 
 using MatchType = Game.Core.MatchType;

@@ -1,7 +1,6 @@
 using Engine;
 using Game.AI;
 using Game.Match;
-using Game.Services;
 using Game.Tests.Match;
 
 using MatchType = Game.Core.MatchType;

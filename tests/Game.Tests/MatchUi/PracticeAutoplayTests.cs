@@ -1,7 +1,6 @@
 using Engine;
 using Game.Match;
 using Game.DevTools;
-using Game.Scenes;
 using Game.Tests.Match;
 
 namespace Game.Tests.MatchUi;

@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Match;
 
-using MatchType = Game.Core.MatchType;
 
 namespace Game.Tests.MatchUi;
 

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Drelm.Localization;
 
 /// <summary>The device's interface language, as the operating system reports it.</summary>

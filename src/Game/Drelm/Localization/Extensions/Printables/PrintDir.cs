@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Drelm.Localization.Extensions.Printables;
 
 public enum PrintDir { Horizontal = 0, Vertical = 1 }

@@ -1,5 +1,3 @@
-using KeyCode = Engine.KeyCode;
-
 namespace Engine.RaylibBackend;
 
 public sealed class HostOptions

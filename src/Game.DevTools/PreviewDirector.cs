@@ -1,7 +1,6 @@
 using Engine;
 using Game.Core;
 using Game.Match;
-using TableLayout = Game.Match.TableLayout;
 
 namespace Game.DevTools;
 

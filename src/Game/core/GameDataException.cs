@@ -1,7 +1,3 @@
-using Engine;
-using Game.Frontend.Online;
-using Game.Services;
-
 namespace Game.Core;
 
 /// <summary>A data table that is missing or does not hold what the game reads from it.</summary>

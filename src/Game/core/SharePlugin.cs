@@ -1,4 +1,3 @@
-using Drelm.Localization;
 using Engine;
 
 namespace Game.Core;

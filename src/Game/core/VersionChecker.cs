@@ -1,6 +1,3 @@
-using Drelm.Localization;
-using Engine;
-
 namespace Game.Core;
 
 /// <summary>The app's integer version code, from the game assembly's version.</summary>

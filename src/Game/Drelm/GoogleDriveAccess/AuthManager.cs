@@ -8,30 +8,6 @@ using Engine;
 
 namespace Drelm.GoogleDriveAccess;
 
-public enum AuthStatus { NotAuthd = 0, Authing = 1, Authd = 2, AuthFailed = 3, AuthExpired = 4 }
-
-public enum LogLevel { None = 0, ErrorsOnly = 1, All = 2 }
-
-/// <summary>An access token and when it stops being used. The token is a secret: it is never written out as text.</summary>
-public sealed class AccessTokenInfo
-{
-    public AccessTokenInfo(string token, DateTime expirationDate)
-    {
-        Token = token;
-        ExpirationDate = expirationDate;
-    }
-
-    public string Token { get; }
-    public DateTime ExpirationDate { get; }
-
-    public int ExpirationSeconds => ExpirationSecondsAt(DateTime.Now);
-
-    /// <summary>Whole seconds from <paramref name="now"/> to the expiry, never below 0.</summary>
-    public int ExpirationSecondsAt(DateTime now) => (int)Math.Clamp(Math.Floor((ExpirationDate - now).TotalSeconds), 0, int.MaxValue);
-
-    public override string ToString() => "[AccessTokenInfo: expires " + ExpirationDate.ToString("O", CultureInfo.InvariantCulture) + "]";
-}
-
 /// <summary>
 /// Holds the service account's access token: signs the bearer-grant assertion, posts it to the
 /// token endpoint, keeps the token for a fixed hour and drops it then. The token is kept across
@@ -47,6 +23,9 @@ public sealed class AuthManager : Internal.MonoSingleton<AuthManager>
     public const string KeyPasswordParameter = "gdrive_key_password";
 
     public static event Action? AccessTokenRefreshedEvent;
+
+    // Listeners of a reset engine run went with it.
+    static AuthManager() => EngineReset.Register(() => AccessTokenRefreshedEvent = null);
 
     public LogLevel logLevel = LogLevel.All;
     public AuthStatus Status { get; private set; }

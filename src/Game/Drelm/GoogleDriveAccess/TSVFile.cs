@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Drelm.GoogleDriveAccess;
 
 /// <summary>One table of the list: where the spreadsheet keeps it and how it is read.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Drelm.GoogleDriveAccess;
 
 /// <summary>Kept for the download bookkeeping; nothing reads it yet.</summary>

@@ -176,7 +176,7 @@ public sealed class TSVManager : MonoSingleton<TSVManager>
 
         if (!DriveAddress.TryExport(spreadsheetHost, files.SpreadsheetIdOf(file) ?? "", file.gid, out var url)) { Failed("No spreadsheet host"); return; }
         var requester = Requester.Instance;
-        if (requester is null) { Failed("No requester"); return; }
+        if (requester == null) { Failed("No requester"); return; }
         requester.StartRequest<AuthorizedRequest>(url,
             text =>
             {

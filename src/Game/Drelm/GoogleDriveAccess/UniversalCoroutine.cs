@@ -53,7 +53,7 @@ public sealed class UniversalCoroutine
         finished = true;
         var c = coro;
         coro = null;
-        if (c is not null && !c.IsDone && anchorBehaviour) anchorBehaviour.StopRoutine(c);
+        if (c is not null && !c.IsDone && anchorBehaviour != null) anchorBehaviour.StopRoutine(c);
     }
 
     /// <summary>Advances the routine by one step outside the engine's routine runner.</summary>

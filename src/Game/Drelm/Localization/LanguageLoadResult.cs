@@ -1,7 +1,3 @@
-using System.Text.Json.Serialization;
-using Drelm.Localization.Support;
-using Engine;
-
 namespace Drelm.Localization;
 
 public enum LanguageLoadResult { None = 0, StayedSame = 1, LoadedNew = 2, Error = 3 }

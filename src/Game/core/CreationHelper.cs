@@ -13,7 +13,7 @@ public static class CreationHelper
     public static GameObject? Spawn(string? path, string? name = null, Transform? parent = null, bool keepPosition = false)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (!s_templates.TryGetValue(path, out var template) || (template == null))
+        if (!s_templates.TryGetValue(path, out var template) || template == null)
         {
             LogError("No prefab at path: " + path, "");
             return null;

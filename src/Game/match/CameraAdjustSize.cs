@@ -35,7 +35,7 @@ public class CameraAdjustSize : Behaviour
 
     private void Fit()
     {
-        if ((this == null))
+        if (this == null)
         {
             Screen.Resized -= Fit;
             return;

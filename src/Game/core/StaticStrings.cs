@@ -17,10 +17,11 @@ public static class StaticStrings
     public static string TriggerForInGameInterstitial = "game_exit";
     public static string TriggerForInGameInterstitialCounter = "gameplay_exit";
 
-    // Service accounts belong to the deployment, so they come from the project parameters.
-    public static string PlayFabTitleID = ParameterManager.Instance.Get(TitleIdParameter) ?? "";
-    public static string PhotonAppID = ParameterManager.Instance.Get(RelayAppIdParameter) ?? "";
-    public static string PhotonChatID = ParameterManager.Instance.Get(ChatAppIdParameter) ?? "";
+    // Service accounts belong to the deployment, so they come from the project parameters, read
+    // from the current run's parameters rather than kept from whichever run first asked.
+    public static string PlayFabTitleID => ParameterManager.Instance.Get(TitleIdParameter) ?? "";
+    public static string PhotonAppID => ParameterManager.Instance.Get(RelayAppIdParameter) ?? "";
+    public static string PhotonChatID => ParameterManager.Instance.Get(ChatAppIdParameter) ?? "";
 
     public static float photonDisconnectTimeout = 45.0f;
     public static string callPocket = "Call Pocket";

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -19,8 +21,11 @@ public abstract class EngineObject
 
     public virtual string name { get; set; } = "";
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
 
+    // Liveness tests run in every frame's hot paths: inlined, "obj != null" costs what "obj is not null" did.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aAlive = IsAlive(a), bAlive = IsAlive(b);
@@ -28,6 +33,7 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
     public static implicit operator bool(EngineObject? o) => IsAlive(o);

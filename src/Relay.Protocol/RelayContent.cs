@@ -1,14 +1,7 @@
 using System.Buffers.Binary;
-using System.Numerics;
 using MessagePack;
 
 namespace Relay.Protocol;
-
-/// <summary>A frame that does not follow the relay protocol; the reason is safe to log.</summary>
-public sealed class RelayProtocolException(string reason) : Exception(reason)
-{
-    public string Reason => Message;
-}
 
 /// <summary>
 /// The content of a relay event: 32-bit integers, booleans, 32-bit floats, texts, 3D vectors,

@@ -1,9 +1,6 @@
 using Drelm.Connectivity.Internal;
-using Drelm.ProjectPluginParameters;
 using Engine;
-using Game.Core;
 using Game.Frontend.Online;
-using Game.Match;
 using Relay.Protocol;
 
 namespace Backend.Tests;
@@ -25,9 +22,9 @@ public abstract class GameHarness : IDisposable
         Application.persistentDataPath = ProfileDir;
         Prefs.Open(Path.Combine(ProfileDir, "prefs.json"));
         Resources.RootPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-        ResetStatics();
         EngineLoop.Initialize(Clock);
         EngineLoop.RethrowExceptions = true;
+        UseTestNetwork();
         Debug.LogMessage += OnLog;
     }
 
@@ -36,20 +33,8 @@ public abstract class GameHarness : IDisposable
         lock (GameLog) GameLog.Add(message);
     }
 
-    private static void ResetStatics()
-    {
-        OnlineServices.Reset();
-        OnlineSettings.ResetForTests();
-        RelayMatchHooks.Uninstall();
-        MatchRelay.Reset();
-        MatchRoom.Reset();
-        GameManager.ResetForTests();
-        StaticStrings.ResetForTests();
-        ParameterManager.ResetForTests();
-        Connectivity.ResetForTests();
-        DesktopNetwork.ForceOffline = false;
-        DesktopNetwork.IsNetworkAvailable = () => true;
-    }
+    // The engine reset forgets the online clients, the match's hooks and the game state; the network is the test's.
+    private static void UseTestNetwork() => DesktopNetwork.IsNetworkAvailable = () => true;
 
     /// <summary>Runs frames (a sixtieth of a second each on the game's clock) until <paramref name="done"/> holds.</summary>
     protected void PumpUntil(Func<bool> done, double realSeconds = 5, string? what = null)
@@ -88,8 +73,8 @@ public abstract class GameHarness : IDisposable
     public virtual void Dispose()
     {
         Debug.LogMessage -= OnLog;
-        ResetStatics();
         EngineLoop.Initialize(new ManualClock());
+        UseTestNetwork();
         try { Directory.Delete(ProfileDir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

@@ -2,16 +2,6 @@ using Microsoft.Extensions.Options;
 
 namespace Backend.Accounts;
 
-public sealed record LoginRequest(string? TitleId, string? CustomId, bool CreateAccount);
-public sealed record LoginResponse(string PlayerId, bool NewlyCreated, string SessionTicket);
-public sealed record RelayTokenRequest(string? AppId);
-public sealed record RelayTokenResponse(string Token);
-public sealed record DisplayNameRequest(string? DisplayName);
-public sealed record DisplayNameResponse(string DisplayName);
-public sealed record UserDataRequest(Dictionary<string, string>? Data, string? Permission);
-public sealed record AddFriendRequest(string? FriendPlayerId);
-public sealed record ErrorResponse(string Error);
-
 /// <summary>
 /// The account calls over HTTP: custom-id login hands out a session ticket, and every other
 /// call names its player only through that ticket (header "Authorization: Bearer ...").

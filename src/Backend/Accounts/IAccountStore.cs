@@ -1,17 +1,5 @@
 namespace Backend.Accounts;
 
-public sealed record Account(string PlayerId, string CustomId, string? DisplayName, DateTimeOffset CreatedAt);
-
-public sealed record UserDataEntry(string Value, bool IsPublic);
-
-public enum AddFriendResult
-{
-    Added,
-    AlreadyFriends,
-    UnknownPlayer,
-    Self,
-}
-
 /// <summary>
 /// Where accounts live. One implementation serves SQLite (a single server) and PostgreSQL
 /// (several servers sharing one database); every statement is parameterised.

@@ -104,11 +104,7 @@ public sealed class SessionTests : FoundationTest, IDisposable
     public new void Dispose()
     {
         Debug.LogMessage -= OnLog;
-        RelayMatchHooks.Uninstall();
-        MatchRelay.Reset();
-        MatchRoom.Reset();
-        OnlineServices.Reset();
-        base.Dispose();
+        base.Dispose(); // the engine reset forgets the online clients and the match's hooks
     }
 
     private static GameManager GM => GameManager.Instance;

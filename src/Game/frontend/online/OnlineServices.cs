@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Frontend.Online;
 
 /// <summary>
@@ -8,6 +10,8 @@ public static class OnlineServices
 {
     private static IBackendClient? s_backend;
     private static IRelayClient? s_relay;
+
+    static OnlineServices() => EngineReset.Register(Reset);
 
     public static IBackendClient Backend => s_backend ??= new HttpBackendClient(OnlineSettings.BackendUri);
 

@@ -1,4 +1,5 @@
 using Drelm.ProjectPluginParameters;
+using Engine;
 
 namespace Game.Frontend.Online;
 
@@ -12,6 +13,9 @@ public static class OnlineSettings
     public const string DefaultServer = "http://127.0.0.1:5080";
 
     private static string? s_override;
+
+    // The command line sets it after the engine starts; a test's address must not outlive the test.
+    static OnlineSettings() => EngineReset.Register(() => s_override = null);
 
     /// <summary>Set by the command line; null falls back to the parameters.</summary>
     public static string? ServerOverride
@@ -45,6 +49,4 @@ public static class OnlineSettings
             throw new UriFormatException($"'{address}' is not an http or https server address");
         return new UriBuilder(uri) { Path = "/" }.Uri;
     }
-
-    internal static void ResetForTests() => s_override = null;
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Game.Match;
 
 namespace Game.Frontend.Online;
@@ -6,6 +7,8 @@ namespace Game.Frontend.Online;
 public static class RelayMatchHooks
 {
     private static IRelayClient? s_relay;
+
+    static RelayMatchHooks() => EngineReset.Register(Uninstall);
 
     public static void Install(IRelayClient relay, IBackendClient backend, Action clearRoomOwner)
     {

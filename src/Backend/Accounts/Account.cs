@@ -1,0 +1,3 @@
+namespace Backend.Accounts;
+
+public sealed record Account(string PlayerId, string CustomId, string? DisplayName, DateTimeOffset CreatedAt);

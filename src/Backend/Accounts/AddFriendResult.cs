@@ -1,0 +1,9 @@
+namespace Backend.Accounts;
+
+public enum AddFriendResult
+{
+    Added,
+    AlreadyFriends,
+    UnknownPlayer,
+    Self,
+}

@@ -1,0 +1,3 @@
+namespace Backend.Accounts;
+
+public sealed record UserDataEntry(string Value, bool IsPublic);

@@ -1,0 +1,3 @@
+namespace Game.Frontend.Online;
+
+public sealed record LoginResult(string PlayFabId, bool NewlyCreated);

@@ -1,225 +1,123 @@
-using Drelm.Localization;
 using Engine;
 using Game.AI;
 using Game.Core;
 
 namespace Game.Match;
 
-// The turn clock: one clock runs at a time, in real seconds, and acts at fixed shares of it.
-public partial class GameController
+// The turn clock lives in TurnClock; the controller runs it every frame and gives it the match.
+public partial class GameController : ITurnClockHost
 {
-    protected override void Update()
-    {
-        var gm = GM;
-        if (IsOnline && !opponentLoadedIntoGame) return;
-        if (IsChallenge || gm.stopTimer || localPlayerDisplay == null || opponentDisplay == null || gm.iWon || gm.iLost) return;
-        UpdateClock();
-    }
+    protected override void Update() => Clock.Update();
 
     /// <summary>The clock's step: real seconds whatever the time scale (none while paused offline).</summary>
-    public float DeltaTime()
+    public float DeltaTime() => Clock.DeltaTime();
+
+    public void UpdateClock() => Clock.UpdateClock();
+
+    public void ResetTimers(int currentTimer, bool showMessage) => Clock.ResetTimers(currentTimer, showMessage);
+
+    public int currentImage { get => Clock.currentImage; set => Clock.currentImage = value; }
+    public float playerTime { get => Clock.playerTime; set => Clock.playerTime = value; }
+    public float localPlayerTurnTime { get => Clock.localPlayerTurnTime; set => Clock.localPlayerTurnTime = value; }
+    public float opponentTurnTime { get => Clock.opponentTurnTime; set => Clock.opponentTurnTime = value; }
+    public float currentTurnTimer { get => Clock.currentTurnTimer; set => Clock.currentTurnTimer = value; }
+    public float opponentSyncAdditionalTime { get => Clock.opponentSyncAdditionalTime; set => Clock.opponentSyncAdditionalTime = value; }
+    public float startBlinkingTime { get => Clock.startBlinkingTime; set => Clock.startBlinkingTime = value; }
+    public float blinkingTime { get => Clock.blinkingTime; set => Clock.blinkingTime = value; }
+    public int blinkingSign { get => Clock.blinkingSign; set => Clock.blinkingSign = value; }
+    public bool shotStartedCueMoves { get => Clock.shotStartedCueMoves; set => Clock.shotStartedCueMoves = value; }
+    public bool ballsStopped { get => Clock.ballsStopped; set => Clock.ballsStopped = value; }
+    public Func<float, float> redColorCurve { get => Clock.redColorCurve; set => Clock.redColorCurve = value; }
+    public Func<float, float> greenColorCurve { get => Clock.greenColorCurve; set => Clock.greenColorCurve = value; }
+    /// <summary>The clock ran out on this turn with no shot taken (judged as nothing hit).</summary>
+    internal bool turnTimedOut { get => Clock.turnTimedOut; set => Clock.turnTimedOut = value; }
+
+    bool ITurnClockHost.IsOnline => IsOnline;
+    bool ITurnClockHost.IsChallenge => IsChallenge;
+    bool ITurnClockHost.IsPractice => Type == MatchType.Practice;
+    bool ITurnClockHost.IsComputerMatch => IsComputerMatch;
+    bool ITurnClockHost.TutorialCompleted => GM.TutorialCompleted;
+    bool ITurnClockHost.opponentLoadedIntoGame => opponentLoadedIntoGame;
+    bool ITurnClockHost.opponentActive => GM.opponentActive;
+    bool ITurnClockHost.stopTimer { get => GM.stopTimer; set => GM.stopTimer = value; }
+    bool ITurnClockHost.iWon { get => GM.iWon; set => GM.iWon = value; }
+    bool ITurnClockHost.iLost { get => GM.iLost; set => GM.iLost = value; }
+    bool ITurnClockHost.wasFault { set => GM.wasFault = value; }
+    string ITurnClockHost.faultMessage { set => GM.faultMessage = value; }
+    bool ITurnClockHost.longerFirstTutorialTurn => longerFirstTutorialTurn;
+    bool ITurnClockHost.firstShotInGameDone => firstShotInGameDone;
+    bool ITurnClockHost.shotMyTurnDone => shotMyTurnDone;
+    bool ITurnClockHost.ballsInMovement => ballsInMovement;
+    bool ITurnClockHost.clickedInTurn => clickedInTurn;
+    int ITurnClockHost.challengeMovesLeft => challengeMovesLeft;
+    int ITurnClockHost.autoAimRaycastCounter { set => autoAimRaycastCounter = value; }
+    string ITurnClockHost.OpponentName => GM.nameOpponent ?? "";
+
+    string ITurnClockHost.PlayerName(int index)
     {
-        if (IsOnline) return Time.unscaledDeltaTime;
-        return Time.timeScale > 0f ? Time.deltaTime / Time.timeScale : 0f;
+        var infos = GM.matchInfo?.playerInfos ?? Array.Empty<PlayerInfo>();
+        return index < infos.Length ? infos[index].name ?? "" : "";
     }
 
-    public void UpdateClock()
+    IClockDisplay? ITurnClockHost.LocalDisplay => LocalClockDisplay;
+    IClockDisplay? ITurnClockHost.OpponentDisplay => OpponentClockDisplay;
+    private IClockDisplay? LocalClockDisplay => localPlayerDisplay != null ? localPlayerDisplay : null;
+    private IClockDisplay? OpponentClockDisplay => opponentDisplay != null ? opponentDisplay : null;
+
+    bool ITurnClockHost.BallsMoving => ballKeeper.AreBallsMoving();
+    bool ITurnClockHost.CueBallMoving => ballKeeper.cueBall.rb.velocity != Vector3.Zero;
+    Vector3 ITurnClockHost.CueBallPosition => ballKeeper.cueBall.transform.position;
+    bool ITurnClockHost.CueBallCanBeMoved { get => ballKeeper.cueBall.CanBeMoved; set => ballKeeper.cueBall.CanBeMoved = value; }
+
+    void ITurnClockHost.StopCueBall()
     {
-        if (currentImage == 1) UpdateLocalClock();
-        else UpdateOpponentClock();
-        UpdateClockDisplay();
-    }
-
-    private void UpdateLocalClock()
-    {
-        var gm = GM;
-        var display = localPlayerDisplay!;
-        if (IsOnline && !clickedInTurn && HandVisible) MoveHandOntoCueBall();
-
-        if (AI != null && AI.moveCoroutine is not null)
-        {
-            AI.KillAICoroutines();
-            AI.AIReleaseControls();
-        }
-        AIBase.madeMove = false;
-
-        if (display.timePercentage > 0.98f) cueController.RefreshCueTexture();
-
-        float t = localPlayerTurnTime + (longerFirstTutorialTurn ? 10f : 0f);
-        playerTime = t;
-        float dt = DeltaTime();
-        currentTurnTimer = currentTurnTimer < 0f ? 0f : currentTurnTimer + dt;
-        display.timePercentage -= dt / t;
-
-        if (display.FillAmount < 0.25f && gameAudio != null && !gameAudio.IsClockPlaying()) gameAudio.PlayClock();
-
-        bool noBallMoves = !ballKeeper.AreBallsMoving();
-        if (shotStartedCueMoves && ballsStopped && shotMyTurnDone && !gm.opponentActive)
-        {
-            CheckShot();
-            return;
-        }
-
-        float fraction = IsOnline ? display.timePercentage : display.FillAmount;
-        if (fraction <= 0f && currentTurnTimer > localPlayerTurnTime && noBallMoves && !shotMyTurnDone)
-            LocalTimeOut();
-    }
-
-    private void LocalTimeOut()
-    {
-        var gm = GM;
-        if (!gm.TutorialCompleted)
-        {
-            MatchAnalytics.TutorialFirstShotDone();
-            if (tutorialScript != null) tutorialScript.gameObject.SetActive(false);
-        }
-        ballKeeper.cueBall.ForcedCueBallDropIfHeld();
-        if (gameAudio != null) gameAudio.StopClock();
-        gm.stopTimer = true;
-        shotPowerControl.resetCue();
-
-        if (!IsOnline)
-        {
-            if (IsComputerMatch) cueController.stopUserInput();
-            turnTimedOut = true;
-            SetTurnOffline(true);
-        }
-        else MatchRelay.Raise(MultiplayerEvent.TurnStarted, ballKeeper.cueBall.transform.position);
-
-        // Deactivated and reset, but left ready: offline the hand-over has just shown it to the next player.
-        shotPowerControl.deactivate();
-        shotPowerControl.resetCue();
-        if (cueSpinControl.IsShowing) cueSpinControl.Hide();
-        if (cueBallLimits != null) cueBallLimits.SetActive(false);
-        // Offline the hand-over has just given the other side ball in hand: leave its hand showing.
-        if (IsOnline || gm.iWon || gm.iLost || !ballKeeper.cueBall.CanBeMoved) SetHandVisible(false);
-
-        if (IsOnline)
-        {
-            gm.wasFault = true;
-            gm.faultMessage = Format(StaticStrings.runOutOfTime, StaticStrings.you);
-            ballKeeper.showLines();
-            SetOpponentTurn();
-        }
-    }
-
-    private void UpdateOpponentClock()
-    {
-        var gm = GM;
-        var display = opponentDisplay!;
-        float p = display.timePercentage;
-        if (IsComputerMatch && AI != null)
-        {
-            if (p <= 0.17f && !AIBase.timeOutJustShoot)
-            {
-                if (p <= 0.07f) AI.KillAICoroutines();
-                AIBase.timeOutJustShoot = true;
-            }
-            else if (AI.moveCoroutine is null && !AIBase.madeMove && p < 0.98f)
-            {
-                AI.StartAIMove();
-                AIBase.madeMove = true;
-            }
-        }
-        if (p > 0.98f) cueController.RefreshCueTexture();
-
-        float dt = DeltaTime();
-        currentTurnTimer = currentTurnTimer < 0f ? 0f : currentTurnTimer + dt;
-        display.timePercentage -= dt / opponentTurnTime;
-
-        if (Type == MatchType.Practice && display.FillAmount < 0.25f && gameAudio != null && !gameAudio.IsClockPlaying())
-            gameAudio.PlayClock();
-
-        float fraction = IsOnline ? display.timePercentage : display.FillAmount;
-        if (fraction <= 0f && !ballKeeper.AreBallsMoving())
-        {
-            if (!IsOnline || opponentSyncAdditionalTime > 2f)
-            {
-                ballKeeper.cueBall.ForcedCueBallDropIfHeld();
-                gm.stopTimer = true;
-                if (!IsOnline)
-                {
-                    string who = IsComputerMatch ? gm.nameOpponent ?? "" : StaticStrings.you;
-                    ShowMessage(Format(StaticStrings.runOutOfTime, who), 5f);
-                    turnTimedOut = true;
-                    SetTurnOffline(true);
-                }
-                else if (gm.opponentActive)
-                {
-                    ShowMessage(Format(StaticStrings.runOutOfTime, gm.nameOpponent ?? ""), 5f);
-                }
-                else
-                {
-                    cueController.Hide();
-                    gm.iLost = false;
-                    gm.iWon = true;
-                    if (resultMessage != null)
-                        resultMessage.StartCoroutine(resultMessage.ShowResultWithTextPopUp(true, LocalizationManager.GetText("pop_up_opponent_left")));
-                }
-            }
-            opponentSyncAdditionalTime += Time.unscaledDeltaTime;
-        }
-    }
-
-    private void UpdateClockDisplay()
-    {
-        ballsStopped = !ballKeeper.AreBallsMoving();
-        if (ballKeeper.cueBall.rb.velocity != Vector3.Zero) shotStartedCueMoves = true;
-        if (ballsInMovement) return;
-
-        var display = currentImage == 1 ? localPlayerDisplay! : opponentDisplay!;
-        float a = BlinkAlpha(display.FillAmount, playerTime, startBlinkingTime, blinkingTime, out int sign);
-        if (display.FillAmount <= startBlinkingTime) blinkingSign = sign;
-        display.FillAmount = display.timePercentage;
-        float k = 1f - display.timePercentage;
-        display.FillColor = new Color(redColorCurve(k), greenColorCurve(k), 0f, a);
-    }
-
-    public void ResetTimers(int currentTimer, bool showMessage)
-    {
-        var gm = GM;
-        currentTurnTimer = -1f;
-        opponentSyncAdditionalTime = 0f;
-        ballsStopped = false;
         var rb = ballKeeper.cueBall.rb;
         rb.velocity = Vector3.Zero;
         rb.angularVelocity = Vector3.Zero;
-        if (gameAudio != null) gameAudio.StopClock();
+    }
 
-        blinkingSign = -1;
-        var start = new Color(redColorCurve(0f), greenColorCurve(0f), 0f, 1f);
-        foreach (var d in new[] { localPlayerDisplay, opponentDisplay })
-        {
-            if (d == null) continue;
-            d.timePercentage = 1f;
-            d.FillAmount = 1f;
-            d.FillColor = start;
-        }
+    void ITurnClockHost.DropHeldCueBall() => ballKeeper.cueBall.ForcedCueBallDropIfHeld();
+    bool ITurnClockHost.HandVisible => HandVisible;
+    void ITurnClockHost.SetHandVisible(bool visible) => SetHandVisible(visible);
+    void ITurnClockHost.MoveHandOntoCueBall() => MoveHandOntoCueBall();
+    void ITurnClockHost.HideCueBallLimits() { if (cueBallLimits != null) cueBallLimits.SetActive(false); }
 
-        currentImage = currentTimer;
+    bool ITurnClockHost.HasComputer => AI != null;
+    bool ITurnClockHost.ComputerMoveRunning => AI != null && AI.moveCoroutine is not null;
+    bool ITurnClockHost.ComputerMadeMove { get => AIBase.madeMove; set => AIBase.madeMove = value; }
+    bool ITurnClockHost.ComputerShootsNow { get => AIBase.timeOutJustShoot; set => AIBase.timeOutJustShoot = value; }
+    void ITurnClockHost.StartComputerMove() { if (AI != null) AI.StartAIMove(); }
+    void ITurnClockHost.KillComputerMove() { if (AI != null) AI.KillAICoroutines(); }
+    void ITurnClockHost.ReleaseComputerControls() { if (AI != null) AI.AIReleaseControls(); }
 
-        if (!IsOnline && showMessage)
-        {
-            if (IsChallenge)
-            {
-                ShowMessage(StaticStrings.shotsLeft + challengeMovesLeft, 5f);
-                ShowChallengeShotsLeft();
-            }
-            else
-            {
-                var infos = gm.matchInfo?.playerInfos ?? Array.Empty<PlayerInfo>();
-                int i = currentTimer == 1 ? 0 : 1;
-                string name = i < infos.Length ? infos[i].name ?? "" : "";
-                ShowMessage(LocalizationManager.GetText("turn", name), 5f);
-            }
-        }
-        else if (IsOnline && currentTimer == 1 && showMessage)
-            ShowMessage(LocalizationManager.GetText("your_turn"), 5f);
+    void ITurnClockHost.RefreshCueTexture() => cueController.RefreshCueTexture();
+    void ITurnClockHost.StopUserInput() => cueController.stopUserInput();
+    void ITurnClockHost.HideCue() => cueController.Hide();
+    void ITurnClockHost.ResetPowerCue() => shotPowerControl.resetCue();
+    void ITurnClockHost.DeactivatePowerControl() => shotPowerControl.deactivate();
+    void ITurnClockHost.HideSpinPicker() { if (cueSpinControl.IsShowing) cueSpinControl.Hide(); }
+    bool ITurnClockHost.ClockSoundPlaying => gameAudio != null && gameAudio.IsClockPlaying();
+    void ITurnClockHost.PlayClockSound() { if (gameAudio != null) gameAudio.PlayClock(); }
+    void ITurnClockHost.StopClockSound() { if (gameAudio != null) gameAudio.StopClock(); }
 
-        gm.stopTimer = false;
-        MatchAnalytics.TurnStarted();
-        if (IsOnline && firstShotInGameDone && currentTimer == 2) ballKeeper.cueBall.CanBeMoved = false;
-        autoAimRaycastCounter = 10;
-        AIBase.madeMove = false;
+    void ITurnClockHost.CheckShot() => CheckShot();
+    void ITurnClockHost.SetTurnOffline(bool showTurnMessage) => SetTurnOffline(showTurnMessage);
+    void ITurnClockHost.SetOpponentTurn() => SetOpponentTurn();
+    void ITurnClockHost.ShowLines() => ballKeeper.showLines();
+    void ITurnClockHost.ShowMessage(string message, float seconds) => ShowMessage(message, seconds);
+    void ITurnClockHost.ShowChallengeShotsLeft() => ShowChallengeShotsLeft();
+    void ITurnClockHost.ShowResultWithTextPopUp(bool win, string text) => ShowResultWithTextPopUp(win, text);
+    void ITurnClockHost.Raise(byte code, object? content) => MatchRelay.Raise(code, content);
+    void ITurnClockHost.CountTurnStarted() => MatchAnalytics.TurnStarted();
+
+    void ITurnClockHost.TutorialTurnTimedOut()
+    {
+        MatchAnalytics.TutorialFirstShotDone();
+        if (tutorialScript != null) tutorialScript.gameObject.SetActive(false);
+    }
+
+    private void ShowResultWithTextPopUp(bool win, string text)
+    {
+        if (resultMessage != null) resultMessage.StartCoroutine(resultMessage.ShowResultWithTextPopUp(win, text));
     }
 }

@@ -70,17 +70,8 @@ public partial class GameController : IShotJudgeHost
     void IShotJudgeHost.RaiseEvent(byte code, object? content) => MatchRelay.Raise(code, content);
     void IShotJudgeHost.GetNewWhiteBallPosition(bool center) => GetNewWhiteBallPosition(center);
 
-    void IShotJudgeHost.ShowPocketedBalls(bool leftPlayerOwnSolid)
-    {
-        if (pocketedBallsGUI != null && pocketedBallsGUI.isActiveAndEnabled)
-            pocketedBallsGUI.StartCoroutine(pocketedBallsGUI.ShowBalls(leftPlayerOwnSolid));
-    }
-
-    void IShotJudgeHost.RemoveFromPocketedDisplay(int ballIndex)
-    {
-        if (pocketedBallsGUI != null && pocketedBallsGUI.isActiveAndEnabled)
-            pocketedBallsGUI.StartCoroutine(pocketedBallsGUI.RemoveBall(ballIndex));
-    }
+    void IShotJudgeHost.ShowPocketedBalls(bool leftPlayerOwnSolid) => ShowPocketedBalls(leftPlayerOwnSolid);
+    void IShotJudgeHost.RemoveFromPocketedDisplay(int ballIndex) => RemoveFromPocketedDisplay(ballIndex);
 
     void IShotJudgeHost.SetOpponentTurn() => SetOpponentTurn();
     void IShotJudgeHost.SetMyTurn(bool showTurnMessage) => StartCoroutine(SetMyTurn(showTurnMessage));

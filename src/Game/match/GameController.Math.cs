@@ -31,19 +31,7 @@ public partial class GameController
         return k * (side * right + new Vector3(0f, 0f, -top));
     }
 
-    /// <summary>
-    /// Fill alpha of a running clock: below the blinking share it fades in and out once per
-    /// second of remaining base time. Returns the alpha; <paramref name="sign"/> is +1 while fading out.
-    /// </summary>
-    public static float BlinkAlpha(float fill, float playerTime, float startBlinkingTime, float blinkingTime, out int sign)
-    {
-        sign = -1;
-        if (fill > startBlinkingTime || playerTime <= 0f) return 1f;
-        float x = fill / (blinkingTime / playerTime);
-        int n = (int)MathF.Floor(x);
-        float f = x - n;
-        bool odd = (n & 1) == 1;
-        sign = odd ? 1 : -1;
-        return odd ? 1f - f : f;
-    }
+    /// <summary>Fill alpha of a running clock (see <see cref="TurnClock.BlinkAlpha"/>).</summary>
+    public static float BlinkAlpha(float fill, float playerTime, float startBlinkingTime, float blinkingTime, out int sign) =>
+        TurnClock.BlinkAlpha(fill, playerTime, startBlinkingTime, blinkingTime, out sign);
 }

@@ -9,8 +9,12 @@ using Game.Services;
 namespace Game.Match;
 
 /// <summary>
-/// Runs one match on the table: its set-up per match type, the turn clocks, the shot, the
-/// judging and the turn hand-over, the messages.
+/// Runs one match on the table: its set-up per match type, the shot and the turn hand-over. The
+/// behaviour with state of its own lives in the collaborators it owns, each behind a host
+/// interface this controller implements: the rules (<see cref="ShotJudge"/>), the turn clock
+/// (<see cref="TurnClock"/>), the messages (<see cref="MatchMessages"/>), pause and catch-up
+/// (<see cref="MatchPause"/>) and the online events (<see cref="OnlineMatchEvents"/>). Its fields
+/// keep the names other classes use; those of a collaborator's state forward to it.
 /// </summary>
 public partial class GameController : Behaviour
 {
@@ -20,10 +24,6 @@ public partial class GameController : Behaviour
     /// <summary>Carries the computer player; inactive until <see cref="EnableAI"/>.</summary>
     public GameObject? aiObject;
     public int ballsLayer;
-    public int currentImage = 1;
-    public float playerTime;
-    public float waitingOpponentTime;
-    public float messageTime = float.NegativeInfinity;
     public CueController cueController = null!;
     public BallKeeper ballKeeper = null!;
     public bool isServer;
@@ -48,12 +48,8 @@ public partial class GameController : Behaviour
     public bool scriptStarted;
     public bool isLocalPlayerTurn;
     public int challengeMovesLeft, challengeBallsAlreadyPotted;
-    public readonly Queue<Vector3[]> multiplayerDataArray = new();
     public bool ballsInMovement;
     public bool ballCollideFirst;
-    public int counterFixPositionMulti;
-    public bool startMovement, firstShotDone, opponentShotStart, canCount;
-    public int fixedCounter;
     public bool shotMyTurnDone;
     public bool shouldShot;
     public int shotPower;
@@ -63,26 +59,28 @@ public partial class GameController : Behaviour
     public PlayFabAddFriend? playFabAddFriend;
     public bool longerFirstTutorialTurn = true;
     public bool aiTurn;
-    public Func<float, float> redColorCurve = t => Mathf.Clamp01(t * 2f);
-    public Func<float, float> greenColorCurve = t => Mathf.Clamp01(2f - t * 2f);
     public bool stopTutorial;
-    public bool shotStartedCueMoves, ballsStopped;
-    public DateTime pauseTime, resumeTime;
-    public float turnRemainingTime;
-    public bool ignoreGameResumedAnswerEvent;
-    public float opponentCueAdditionalTime, opponentSyncAdditionalTime;
-    public float startBlinkingTime = 0.3f, blinkingTime = 1f;
-    public int blinkingSign = -1;
+    public float opponentCueAdditionalTime;
     public bool firstShotInGameDone;
-    public float localPlayerTurnTime = 10f, opponentTurnTime = 10f, currentTurnTimer;
-    public bool opponentLoadedIntoGame;
     public bool clickedInTurn;
     public Coroutine? autoAimCoro;
     public Quaternion autoAimQuaternion = Quat.Euler(0, 0, 180);
     public int autoAimRaycastCounter = 10;
 
-    /// <summary>The clock ran out on this turn with no shot taken (judged as nothing hit).</summary>
-    internal bool turnTimedOut;
+    /// <summary>The turn clock, the messages, pause and catch-up, and the online events of this match.</summary>
+    public readonly TurnClock Clock;
+    public readonly MatchMessages Messages;
+    public readonly MatchPause Pause;
+    public readonly OnlineMatchEvents Online;
+
+    public GameController()
+    {
+        var time = new EngineMatchTime(this, () => Now());
+        Clock = new TurnClock(this, time);
+        Messages = new MatchMessages(this, time);
+        Pause = new MatchPause(this, time);
+        Online = new OnlineMatchEvents(this);
+    }
 
     private static GameManager GM => GameManager.Instance;
 
@@ -371,77 +369,10 @@ public partial class GameController : Behaviour
 
     // ----- messages -----
 
-    public void ShowMessage(string message, float waitingForOpponentTime)
-    {
-        // In a computer match a message about the computer's own turn names it instead of "You".
-        if (Type == MatchType.AI && aiTurn) message = message.Replace("You", "Computer");
-
-        // Messages of one moment (a foul and the turn it gives) are shown together, so neither
-        // hides the other; a message still waiting for its slot gives way to a newer one.
-        if (_shownFrame == Time.frameCount && _pendingMessage is null)
-        {
-            _shownText += "\n" + message;
-            if (messageBubble != null) messageBubble.SetText(_shownText);
-            return;
-        }
-        if (_pendingMessage is not null)
-        {
-            _pendingMessage = _pendingFrame == Time.frameCount ? _pendingMessage + "\n" + message : message;
-            _pendingFrame = Time.frameCount;
-            return;
-        }
-
-        float since = Time.unscaledTime - messageTime;
-        if (since < 6f)
-        {
-            _pendingMessage = message;
-            _pendingFrame = Time.frameCount;
-            StartCoroutine(ShowMessageLater(6f - since));
-            return;
-        }
-        ShowMessageNow(message, waitingForOpponentTime);
-    }
-
-    private string? _pendingMessage;
-    private int _pendingFrame = -1, _shownFrame = -1;
-    private string _shownText = "";
-
-    private IEnumerator ShowMessageLater(float wait)
-    {
-        yield return new WaitForSeconds(wait);
-        var message = _pendingMessage;
-        _pendingMessage = null;
-        if (message is not null) ShowMessageNow(message, 5f);
-    }
-
-    private void ShowMessageNow(string message, float displayTime)
-    {
-        CancelInvoke(nameof(HideMessage));
-        if (messageBubble != null) messageBubble.Show(message);
-        _shownFrame = Time.frameCount;
-        _shownText = message;
-        if (StaticStrings.waitingForOpponent.Length > 0 && message.Contains(StaticStrings.waitingForOpponent))
-        {
-            waitingOpponentTime = StaticStrings.photonDisconnectTimeout;
-            StartCoroutine(WaitingCountdown());
-        }
-        else Invoke(nameof(HideMessage), displayTime);
-        messageTime = Time.unscaledTime;
-    }
+    /// <summary>Shows a match message for <paramref name="waitingForOpponentTime"/> seconds (see <see cref="MatchMessages"/>).</summary>
+    public void ShowMessage(string message, float waitingForOpponentTime) => Messages.Show(message, waitingForOpponentTime);
 
     public void HideMessage() { if (messageBubble != null) messageBubble.Hide(); }
-
-    private IEnumerator WaitingCountdown()
-    {
-        var gm = GM;
-        do
-        {
-            yield return new WaitForSeconds(2f);
-            waitingOpponentTime -= 1f;
-            if (!gm.opponentDisconnected && !(messageBubble != null && messageBubble.CurrentMessage.Contains("disconnected from room")))
-                if (messageBubble != null) messageBubble.SetText(StaticStrings.waitingForOpponent + " " + waitingOpponentTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        } while (waitingOpponentTime > 0f && !gm.opponentActive && !gm.opponentDisconnected);
-    }
 
     /// <summary>Shows or hides the ball-in-hand hand; hidden, it takes no touches.</summary>
     internal void SetHandVisible(bool visible)

@@ -7,13 +7,13 @@ namespace Game.Match;
 // looks and animations; the match only needs what is here.
 
 /// <summary>One side's display: name, avatar and the turn-clock ring.</summary>
-public partial class PlayerDisplay : Behaviour
+public partial class PlayerDisplay : Behaviour, IClockDisplay
 {
     public Text? nameDisplay;
     public Image? avatarDisplay;
     public Image? turnProgressDisplay;
     public Color startingTimerColor = Color.white;
-    public float timePercentage = 1f;
+    public float timePercentage { get; set; } = 1f;
 
     public void SetName(string name) { if (nameDisplay != null) nameDisplay.text = name; }
 

@@ -133,7 +133,7 @@ public class ObjectTests : EngineTest
         Assert.Equal(gone, !victim);
         Assert.Equal(gone && target != Target.Component, child == null); // the root takes its child along
         Assert.Equal(gone && target == Target.Root, root == null);
-        Assert.Equal(gone && target != Target.Child, root.GetComponent<Probe>() is null);
+        Assert.Equal(gone && target != Target.Child, root!.GetComponent<Probe>() is null);
         if (target == Target.Child) Assert.Equal(gone ? 0 : 1, root.transform.childCount);
         Assert.Equal(gone ? 0 : 1, EngineObject.FindObjectsOfType<Probe>().Count(p => ReferenceEquals(p, victim) || ReferenceEquals(p.gameObject, victim)));
     }

@@ -45,4 +45,19 @@ public class TableInterfaceTests : TableSceneTest
             Assert.Equal(1f, panel.alpha * panel.graphic.color.a, 3);
         }
     }
+
+    [Fact]
+    public void Every_text_of_the_interface_comes_from_the_language_resource()
+    {
+        GM.TutorialCompleted = false;   // the tutorial's views too
+        StartTable(GM.CreateAIMatchInfo(0));
+        var texts = Engine.EngineObject.FindObjectsOfType<Text>(true).Select(t => t.text).ToList();
+        Assert.DoesNotContain(texts, t => t.StartsWith('#'));
+        foreach (var id in new[]
+        {
+            "menu_paused", "menu_paused_desc", "menu_title", "btn_continue", "btn_leave_match", "btn_add_friend",
+            "btn_play_again", "btn_skip_tutorial", "tutorial_title", "tutorial_pull_hint", "tutorial_result_purse",
+        })
+            Assert.Contains(Drelm.Localization.LocalizationManager.GetText(id), texts);
+    }
 }

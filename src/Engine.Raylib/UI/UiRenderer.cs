@@ -181,8 +181,8 @@ public static class UiRenderer
                 {
                     var oc = ShadowColor(outline.effectColor, color, true, n.alpha);
                     var d = outline.effectDistance;
-                    foreach (var o in new[] { new Vector2(d.X, d.Y), new Vector2(-d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, -d.Y) })
-                        DrawText(text, rt, a, oc, o);
+                    for (int k = 0; k < 4; k++)
+                        DrawText(text, rt, a, oc, new Vector2((k & 1) == 0 ? d.X : -d.X, k < 2 ? d.Y : -d.Y));
                 }
                 if (color.a > 0.001f) DrawText(text, rt, a, color, Vector2.Zero);
                 DrawCaret(text, rt, a, n.alpha);
@@ -243,12 +243,12 @@ public static class UiRenderer
         float L = b.X * k, B = b.Y * k, R = b.Z * k, T = b.W * k;
         if (L + R > r.width) { float f = r.width / (L + R); L *= f; R *= f; }
         if (B + T > r.height) { float f = r.height / (B + T); B *= f; T *= f; }
-        float[] xs = { r.xMin, r.xMin + L, r.xMax - R, r.xMax };
-        float[] ys = { r.yMin, r.yMin + B, r.yMax - T, r.yMax };
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + L, r.xMax - R, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + B, r.yMax - T, r.yMax };
         var sr = s.rect;
-        float[] us = { sr.x / tw, (sr.x + b.X) / tw, (sr.x + sr.width - b.Z) / tw, (sr.x + sr.width) / tw };
+        Span<float> us = stackalloc float[] { sr.x / tw, (sr.x + b.X) / tw, (sr.x + sr.width - b.Z) / tw, (sr.x + sr.width) / tw };
         // Texture rows grow downwards: the bottom of the rect is the last row of the sprite.
-        float[] vs = { (sr.y + sr.height) / th, (sr.y + sr.height - b.Y) / th, (sr.y + b.W) / th, sr.y / th };
+        Span<float> vs = stackalloc float[] { (sr.y + sr.height) / th, (sr.y + sr.height - b.Y) / th, (sr.y + b.W) / th, sr.y / th };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
@@ -276,6 +276,8 @@ public static class UiRenderer
         }
     }
 
+    private static readonly List<float> s_wedgeAngles = new();
+
     private static void DrawRadial(in Paint p, UiImage img, Rect r, float u0, float vTop, float u1, float vBottom)
     {
         float hw = r.width / 2, hh = r.height / 2;
@@ -283,41 +285,49 @@ public static class UiRenderer
         float start = img.fillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
         float sweep = 360f * img.fillAmount * (img.fillClockwise ? -1 : 1);
         float end = start + sweep;
-        var angles = new List<float> { start };
+        var angles = s_wedgeAngles; // the clocks redraw every frame: reuse the list
+        angles.Clear();
+        angles.Add(start);
         float lo = MathF.Min(start, end), hi = MathF.Max(start, end);
         for (float s = lo + 6f; s < hi; s += 6f) angles.Add(s);
         // Corners must be vertices so the wedge follows the rect's edges exactly.
         float ca = MathF.Atan2(hh, hw) * 180f / MathF.PI;
-        foreach (float corner in new[] { ca, 180 - ca, 180 + ca, 360 - ca })
+        for (int q = 0; q < 4; q++)
+        {
+            float corner = q switch { 0 => ca, 1 => 180 - ca, 2 => 180 + ca, _ => 360 - ca };
             for (float k = -720; k <= 720; k += 360)
                 if (corner + k > lo && corner + k < hi) angles.Add(corner + k);
+        }
         angles.Add(end);
         angles.Sort();
-        Vector2 Edge(float deg)
-        {
-            float rad = deg * MathF.PI / 180f;
-            float dx = MathF.Cos(rad), dy = MathF.Sin(rad);
-            float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
-            return c + new Vector2(dx, dy) * t;
-        }
-        float U(float x) => u0 + (u1 - u0) * ((x - r.xMin) / r.width);
-        float V(float y) => vBottom + (vTop - vBottom) * ((y - r.yMin) / r.height);
         // Wedges go out as quads with a repeated corner: the batch stays in one mode and keeps its texture.
         Rlgl.Begin(RlQuads);
         Rlgl.SetTexture(p.tex);
         var pc = p.a.Map(c.X + p.offset.X, c.Y + p.offset.Y);
         for (int i = 0; i + 1 < angles.Count; i++)
         {
-            var e0 = Edge(angles[i]); var e1 = Edge(angles[i + 1]);
+            var e0 = WedgeEdge(c, hw, hh, angles[i]); var e1 = WedgeEdge(c, hw, hh, angles[i + 1]);
             var s0 = p.a.Map(e0.X + p.offset.X, e0.Y + p.offset.Y);
             var s1 = p.a.Map(e1.X + p.offset.X, e1.Y + p.offset.Y);
-            Vertex(p.At(c.X, c.Y), U(c.X), V(c.Y), pc);
-            Vertex(p.At(e1.X, e1.Y), U(e1.X), V(e1.Y), s1);
-            Vertex(p.At(e0.X, e0.Y), U(e0.X), V(e0.Y), s0);
-            Vertex(p.At(e0.X, e0.Y), U(e0.X), V(e0.Y), s0);
+            Vertex(p.At(c.X, c.Y), WedgeU(r, u0, u1, c.X), WedgeV(r, vTop, vBottom, c.Y), pc);
+            Vertex(p.At(e1.X, e1.Y), WedgeU(r, u0, u1, e1.X), WedgeV(r, vTop, vBottom, e1.Y), s1);
+            Vertex(p.At(e0.X, e0.Y), WedgeU(r, u0, u1, e0.X), WedgeV(r, vTop, vBottom, e0.Y), s0);
+            Vertex(p.At(e0.X, e0.Y), WedgeU(r, u0, u1, e0.X), WedgeV(r, vTop, vBottom, e0.Y), s0);
         }
         Rlgl.End();
     }
+
+    /// <summary>Where the ray from the centre at <paramref name="deg"/> leaves the rect.</summary>
+    private static Vector2 WedgeEdge(Vector2 c, float hw, float hh, float deg)
+    {
+        float rad = deg * MathF.PI / 180f;
+        float dx = MathF.Cos(rad), dy = MathF.Sin(rad);
+        float t = MathF.Min(MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue, MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue);
+        return c + new Vector2(dx, dy) * t;
+    }
+
+    private static float WedgeU(Rect r, float u0, float u1, float x) => u0 + (u1 - u0) * ((x - r.xMin) / r.width);
+    private static float WedgeV(Rect r, float vTop, float vBottom, float y) => vBottom + (vTop - vBottom) * ((y - r.yMin) / r.height);
 
     private static void DrawText(Text text, RectTransform rt, Affine a, EngineColor color, Vector2 offset)
     {

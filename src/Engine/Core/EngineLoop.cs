@@ -128,61 +128,37 @@ public static class EngineLoop
     private static void ForEachBehaviour(Action<Behaviour> call)
     {
         // Snapshot by count: behaviours added during the pass wait for their Start next pass.
-        var (snapshot, n) = Snapshot();
-        try
+        using var snapshot = new PooledSnapshot<Behaviour>(World.BehaviourList);
+        var items = snapshot.Items;
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                var b = snapshot[i];
-                if (!b.Started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
-                try { call(b); }
-                catch (Exception e) { Debug.LogError($"[{b.GetType().Name}] {e}"); if (World.RethrowExceptions) throw; }
-            }
+            var b = items[i];
+            if (!b.Started || b.IsDestroyed || !b.isActiveAndEnabled) continue;
+            try { call(b); }
+            catch (Exception e) { Debug.LogError($"[{b.GetType().Name}] {e}"); if (World.RethrowExceptions) throw; }
         }
-        finally { Release(snapshot, n); }
     }
 
     private static void ForEachRunner(RoutinePhase phase)
     {
-        var (snapshot, n) = Snapshot();
-        try
+        using var snapshot = new PooledSnapshot<Behaviour>(World.BehaviourList);
+        var items = snapshot.Items;
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                var b = snapshot[i];
-                if (!b.IsDestroyed && b.Routines.Count > 0) b.Routines.Tick(phase);
-            }
+            var b = items[i];
+            if (!b.IsDestroyed && b.Routines.Count > 0) b.Routines.Tick(phase);
         }
-        finally { Release(snapshot, n); }
     }
 
     private static void ForEachInvoker()
     {
-        var (snapshot, n) = Snapshot();
-        try
+        using var snapshot = new PooledSnapshot<Behaviour>(World.BehaviourList);
+        var items = snapshot.Items;
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                var b = snapshot[i];
-                if (!b.IsDestroyed && b.Invoker.Any()) b.Invoker.Tick();
-            }
+            var b = items[i];
+            if (!b.IsDestroyed && b.Invoker.Any()) b.Invoker.Tick();
         }
-        finally { Release(snapshot, n); }
-    }
-
-    private static (Behaviour[] items, int count) Snapshot()
-    {
-        var list = World.Behaviours;
-        int n = list.Count;
-        var items = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(Math.Max(n, 1));
-        for (int i = 0; i < n; i++) items[i] = list[i];
-        return (items, n);
-    }
-
-    private static void Release(Behaviour[] items, int count)
-    {
-        Array.Clear(items, 0, count); // the pool must not keep destroyed objects alive
-        System.Buffers.ArrayPool<Behaviour>.Shared.Return(items);
     }
 
     // ----- application events from the window -----

@@ -49,7 +49,8 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string t) => tag == t;
 
-    internal IReadOnlyList<Component> Components => _components;
+    // A list, not an interface, so that walking it every frame allocates no enumerator.
+    internal List<Component> Components => _components;
 
     public void SetActive(bool value)
     {

@@ -15,7 +15,8 @@ public class Transform : Component
     /// <summary>Raised when the world pose may have changed (the physics teleports bodies on it).</summary>
     internal int Version { get; private set; }
 
-    internal IReadOnlyList<Transform> Children => _children;
+    // A list, not an interface, so that walking it every frame allocates no enumerator.
+    internal List<Transform> Children => _children;
 
     public Transform? parent
     {

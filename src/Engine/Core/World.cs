@@ -18,6 +18,7 @@ internal static class World
     public static string ActiveSceneName = "";
 
     public static IReadOnlyList<Behaviour> Behaviours => s_behaviours;
+    internal static List<Behaviour> BehaviourList => s_behaviours;
 
     public static void Reset()
     {

@@ -30,8 +30,9 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _queryable = new();
 
     private readonly List<PairState> _pairs = new();
-    private readonly List<PendingEvent> _events = new();
-    private readonly List<Component> _recipientBuffer = new();
+    private List<PendingEvent> _events = new();
+    private List<PendingEvent> _dispatching = new();
+    private bool _inDispatch;
 
     internal static void Install()
     {
@@ -60,7 +61,8 @@ internal sealed partial class PhysicsWorld
     public void MarkDirty() { _dirty = true; _shapesChanged = true; }
     public void MarkShapesChanged() => _shapesChanged = true;
 
-    public IReadOnlyList<Collider> Queryable { get { Refresh(); return _queryable; } }
+    // A list, not an interface: the casts walk it every frame and must not allocate an enumerator.
+    public List<Collider> Queryable { get { Refresh(); return _queryable; } }
 
     // ----- lists -----
 
@@ -285,15 +287,16 @@ internal sealed partial class PhysicsWorld
     /// <summary>Records an impact; the first one of a pair that was not touching is an enter.</summary>
     private void ReportImpact(Collider a, Collider b, Vector3 point, Vector3 normalTowardA, Vector3 velA0, Vector3 velB0, Vector3 impulseOnA)
     {
-        foreach (var p in _pairs)
+        for (int i = 0; i < _pairs.Count; i++)
         {
+            var p = _pairs[i];
             if ((ReferenceEquals(p.A, a) && ReferenceEquals(p.B, b)) || (ReferenceEquals(p.A, b) && ReferenceEquals(p.B, a)))
             {
-                p.LastStep = _stepIndex;
+                _pairs[i] = p with { LastStep = _stepIndex };
                 return;
             }
         }
-        _pairs.Add(new PairState(a, b) { LastStep = _stepIndex });
+        _pairs.Add(new PairState(a, b, _stepIndex));
         var bodyA = a.Body; var bodyB = b.Body;
         _events.Add(new PendingEvent(EventKind.CollisionEnter, a, b)
         {
@@ -338,33 +341,48 @@ internal sealed partial class PhysicsWorld
     private void Dispatch()
     {
         if (_events.Count == 0) return;
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
+        if (_inDispatch)
         {
-            switch (e.Kind)
-            {
-                case EventKind.CollisionEnter:
-                case EventKind.CollisionExit:
-                    bool enter = e.Kind == EventKind.CollisionEnter;
-                    var toA = MakeCollision(e, fromA: true);
-                    var toB = MakeCollision(e, fromA: false);
-                    Send(e.A, b => { if (enter) b.OnCollisionEnter(toA); else b.OnCollisionExit(toA); });
-                    Send(e.B, b => { if (enter) b.OnCollisionEnter(toB); else b.OnCollisionExit(toB); });
-                    break;
-                case EventKind.TriggerEnter:
-                    Send(e.A, b => b.OnTriggerEnter(e.B));
-                    Send(e.B, b => b.OnTriggerEnter(e.A));
-                    break;
-                case EventKind.TriggerExit:
-                    Send(e.A, b => b.OnTriggerExit(e.B));
-                    Send(e.B, b => b.OnTriggerExit(e.A));
-                    break;
-            }
+            // A callback stepped the world itself: deliver its events now, from a copy.
+            var nested = _events.ToArray();
+            _events.Clear();
+            foreach (var e in nested) Deliver(e);
+            return;
+        }
+        // Events raised by the callbacks wait in the other list; the two lists take turns.
+        _inDispatch = true;
+        (_events, _dispatching) = (_dispatching, _events);
+        try
+        {
+            foreach (var e in _dispatching) Deliver(e);
+        }
+        finally
+        {
+            _dispatching.Clear();
+            _inDispatch = false;
         }
     }
 
-    private static Collision MakeCollision(PendingEvent e, bool fromA)
+    private static void Deliver(in PendingEvent e)
+    {
+        switch (e.Kind)
+        {
+            case EventKind.CollisionEnter:
+            case EventKind.CollisionExit:
+                var toA = MakeCollision(e, fromA: true);
+                var toB = MakeCollision(e, fromA: false);
+                Send(e.A, e.Kind, toA, null);
+                Send(e.B, e.Kind, toB, null);
+                break;
+            case EventKind.TriggerEnter:
+            case EventKind.TriggerExit:
+                Send(e.A, e.Kind, null, e.B);
+                Send(e.B, e.Kind, null, e.A);
+                break;
+        }
+    }
+
+    private static Collision MakeCollision(in PendingEvent e, bool fromA)
     {
         var self = fromA ? e.A : e.B;
         var other = fromA ? e.B : e.A;
@@ -381,32 +399,41 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls every behaviour of the collider's object (and of its body's object), disabled ones too.</summary>
-    private void Send(Collider c, Action<Behaviour> call)
+    private static void Send(Collider c, EventKind kind, Collision? collision, Collider? other)
     {
         if (c.IsDestroyed) return;
         var go = c.gameObject;
-        SendTo(go, call);
+        SendTo(go, kind, collision, other);
         var body = c.Body;
-        if (body is not null && !body.IsDestroyed && !ReferenceEquals(body.gameObject, go)) SendTo(body.gameObject, call);
+        if (body is not null && !body.IsDestroyed && !ReferenceEquals(body.gameObject, go)) SendTo(body.gameObject, kind, collision, other);
     }
 
-    private void SendTo(GameObject go, Action<Behaviour> call)
+    private static void SendTo(GameObject go, EventKind kind, Collision? collision, Collider? other)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
-        _recipientBuffer.Clear();
-        foreach (var comp in go.Components) if (comp is Behaviour) _recipientBuffer.Add(comp);
-        var list = _recipientBuffer.ToArray();
-        foreach (var comp in list)
+        // A callback may add or remove components: call the ones present when the event arrived.
+        using var snapshot = new PooledSnapshot<Component>(go.Components);
+        for (int i = 0; i < snapshot.Count; i++)
         {
-            var b = (Behaviour)comp;
-            if (b.IsDestroyed || !b.Awoken || !go.activeInHierarchy) continue;
-            World.Safe(b, () => call(b));
+            if (snapshot.Items[i] is not Behaviour b || b.IsDestroyed || !b.Awoken || !go.activeInHierarchy) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                    case EventKind.CollisionExit: b.OnCollisionExit(collision!); break;
+                    case EventKind.TriggerEnter: b.OnTriggerEnter(other!); break;
+                    case EventKind.TriggerExit: b.OnTriggerExit(other!); break;
+                }
+            }
+            catch (Exception e) { Debug.LogError($"[{b.GetType().Name}] {e}"); if (World.RethrowExceptions) throw; }
         }
     }
 
     private enum EventKind { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
 
-    private sealed class PendingEvent(EventKind kind, Collider a, Collider b)
+    // Values, not objects: a busy break makes hundreds of these and none may become garbage.
+    private struct PendingEvent(EventKind kind, Collider a, Collider b)
     {
         public readonly EventKind Kind = kind;
         public readonly Collider A = a;
@@ -414,10 +441,5 @@ internal sealed partial class PhysicsWorld
         public Vector3 Point, Normal, VelA0, VelB0, VelA1, VelB1, Impulse;
     }
 
-    private sealed class PairState(Collider a, Collider b)
-    {
-        public readonly Collider A = a;
-        public readonly Collider B = b;
-        public int LastStep;
-    }
+    private readonly record struct PairState(Collider A, Collider B, int LastStep);
 }

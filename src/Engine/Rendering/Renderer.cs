@@ -50,7 +50,8 @@ public abstract class Renderer : Behaviour
     protected internal override void OnDisable() => s_enabled.Remove(this);
 
     /// <summary>Enabled renderers (their objects may still be inactive; check isActiveAndEnabled).</summary>
-    internal static IReadOnlyList<Renderer> Enabled => s_enabled;
+    // A list, not an interface, so that walking it every frame allocates no enumerator.
+    internal static List<Renderer> Enabled => s_enabled;
 
     private static void ResetAll() { s_enabled.Clear(); s_nextSeq = 0; }
 }

@@ -113,11 +113,14 @@ public sealed class Animator : Behaviour
 
     internal static void UpdateAll()
     {
-        foreach (var a in ActiveAnimators.ToArray())
+        using var snapshot = new PooledSnapshot<Animator>(ActiveAnimators);
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var a = snapshot.Items[i];
             if (a.IsDestroyed || !a.isActiveAndEnabled) continue;
             float dt = a.updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-            World.Safe(a, () => a.Update(dt));
+            try { a.Update(dt); }
+            catch (Exception e) { Debug.LogError($"[{nameof(Animator)}] {e}"); if (World.RethrowExceptions) throw; }
         }
     }
 

@@ -97,20 +97,31 @@ public sealed class Canvas : Behaviour
 
     internal static void UpdateAllRoots()
     {
-        foreach (var c in Active.ToArray()) c.UpdateRoot();
+        // Fitting a root never adds or removes a canvas, so the live list is walked as it stands.
+        for (int i = 0; i < Active.Count; i++) Active[i].UpdateRoot();
     }
 
-    /// <summary>Root canvases in draw order (back to front).</summary>
+    private static readonly List<Canvas> s_drawOrder = new();
+    private static readonly List<int> s_drawKeys = new();
+
+    /// <summary>Root canvases in draw order (back to front). The list is reused: read it before the next call.</summary>
     internal static List<Canvas> RootsInDrawOrder()
     {
-        var list = new List<Canvas>();
+        s_drawOrder.Clear();
+        s_drawKeys.Clear();
         foreach (var c in Active)
-            if (!c.IsDestroyed && c.isActiveAndEnabled && c.isRootCanvas) list.Add(c);
-        var order = new Dictionary<Canvas, int>();
-        foreach (var c in list) order[c] = HierarchyKey(c.transform);
-        list.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : order[a].CompareTo(order[b]));
-        return list;
+        {
+            if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            // Insertion by sorting order, then place in the hierarchy: a handful of canvases, no garbage.
+            int key = HierarchyKey(c.transform), i = s_drawOrder.Count;
+            while (i > 0 && Before(c.sortingOrder, key, s_drawOrder[i - 1].sortingOrder, s_drawKeys[i - 1])) i--;
+            s_drawOrder.Insert(i, c);
+            s_drawKeys.Insert(i, key);
+        }
+        return s_drawOrder;
     }
+
+    private static bool Before(int order, int key, int otherOrder, int otherKey) => order != otherOrder ? order < otherOrder : key < otherKey;
 
     private static int HierarchyKey(Transform t)
     {

@@ -79,8 +79,12 @@ public static class EventSystem
     /// <summary>The topmost graphic's object under a screen point, or null.</summary>
     public static GameObject? RaycastTop(Vector2 screen)
     {
-        var all = RaycastAll(screen);
-        return all.Count > 0 ? all[0] : null;
+        // Asked several times a frame: the same walk as RaycastAll, without a list of results.
+        Canvas.UpdateAllRoots();
+        UiWalker.Collect(s_nodes);
+        for (int i = s_nodes.Count - 1; i >= 0; i--)
+            if (Hits(s_nodes[i], screen)) return s_nodes[i].graphic.gameObject;
+        return null;
     }
 
     /// <summary>True when the pointer may interact with this object (no parent group forbids it).</summary>

@@ -48,10 +48,12 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rt, Vector2 screenPoint)
         => ScreenPointToLocalPointInRectangle(rt, screenPoint, out var local) && rt.rect.Contains(local);
 
+    private static readonly Vector3[] s_corners = new Vector3[4];
+
     /// <summary>Axis-aligned screen bounds of a rect (for clipping).</summary>
     public static Rect ScreenBounds(RectTransform rt)
     {
-        var corners = new Vector3[4];
+        var corners = s_corners; // the UI runs on the main thread only
         rt.GetWorldCorners(corners);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var c in corners)

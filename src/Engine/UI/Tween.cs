@@ -104,7 +104,8 @@ public sealed class Tween
 
     internal static void UpdateAll()
     {
-        foreach (var t in s_running.ToArray()) t.Step();
+        using var snapshot = new PooledSnapshot<Tween>(s_running);
+        for (int i = 0; i < snapshot.Count; i++) snapshot.Items[i].Step();
     }
 
     private void Step()

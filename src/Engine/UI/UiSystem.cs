@@ -33,7 +33,8 @@ public static class UiSystem
     public static void RunLayout()
     {
         if (LayoutRegistry.Count == 0) return;
-        var roots = new List<RectTransform>();
+        var roots = s_layoutRoots;
+        roots.Clear();
         foreach (var b in LayoutRegistry)
         {
             if (b.IsDestroyed || !b.isActiveAndEnabled || b.transform is not RectTransform rt) continue;
@@ -44,5 +45,8 @@ public static class UiSystem
             if (!nested && !roots.Contains(rt)) roots.Add(rt);
         }
         foreach (var r in roots) LayoutRebuilder.ForceRebuildLayoutImmediate(r);
+        roots.Clear();
     }
+
+    private static readonly List<RectTransform> s_layoutRoots = new();
 }

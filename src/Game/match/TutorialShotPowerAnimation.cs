@@ -23,6 +23,7 @@ public class TutorialShotPowerAnimation : Behaviour
     public List<RectTransform> arrows = new();
     public float timer;
     public bool notShowing = true;
+    private readonly List<Rect> _arrowRects = new(); // refilled every frame, never reallocated
 
     protected override IEnumerator? StartRoutineBody() => Intro();
 
@@ -68,7 +69,9 @@ public class TutorialShotPowerAnimation : Behaviour
         // The arrows only matter while the overlay shows; after the tutorial this runs every frame.
         if (positioner != null && arrows.Count > 0 && (tutorialObject == null || tutorialObject.activeInHierarchy))
         {
-            int knob = KnobIndex(arrows.Select(LocalRect).ToList(), LocalRect(positioner), positioner.localPosition.Y);
+            _arrowRects.Clear();
+            foreach (var arrow in arrows) _arrowRects.Add(LocalRect(arrow));
+            int knob = KnobIndex(_arrowRects, LocalRect(positioner), positioner.localPosition.Y);
             for (int j = 0; j < arrows.Count; j++)
             {
                 var img = arrows[j].gameObject.GetComponent<Image>();

@@ -11,5 +11,10 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; init; }
     public int TargetFps { get; init; } = 60;
     public bool Audio { get; init; } = true;
+    /// <summary>Multisampling when no <see cref="Graphics"/> setting is given.</summary>
     public bool Msaa { get; init; } = true;
+    /// <summary>The graphics setting; it decides multisampling and learns the renderer.</summary>
+    public GraphicsSettings? Graphics { get; init; }
+    /// <summary>Where <see cref="Graphics"/> is kept (the data folder).</summary>
+    public string? GraphicsFolder { get; init; }
 }

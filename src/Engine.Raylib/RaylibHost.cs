@@ -18,8 +18,14 @@ public static class RaylibHost
     /// <summary>Called once after the window and the audio device exist.</summary>
     public static event Action? WindowReady;
 
+    /// <summary>Called at the start of every frame, before input is read (the frame log's clock).</summary>
+    public static event Action? FrameStarting;
+
     /// <summary>Called before the window closes (unload GPU resources here).</summary>
     public static event Action? WindowClosing;
+
+    /// <summary>Whether the window was opened multisampled (soft outlines are then left to it).</summary>
+    public static bool Multisampled { get; private set; }
 
     /// <summary>Distinct colours of the last screenshot (a blank frame has one).</summary>
     public static int LastScreenshotColours { get; private set; }
@@ -38,7 +44,10 @@ public static class RaylibHost
     {
         Raylib.SetTraceLogLevel(LogLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        string msaaReason = options.Msaa ? "on" : "off";
+        bool msaa = options.Graphics?.ChooseMultisampling(out msaaReason) ?? options.Msaa;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Multisampled = msaa;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -46,6 +55,8 @@ public static class RaylibHost
             Debug.LogError("[RaylibHost] the window could not be opened");
             return 2;
         }
+        StartupTimeline.Mark("window open");
+        LogRenderer(options, msaa, msaaReason);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(options.TargetFps);
         Application.targetFrameRate = options.TargetFps;
@@ -70,6 +81,7 @@ public static class RaylibHost
                 if (last && options.ScreenshotPath is not null) RequestScreenshot(options.ScreenshotPath);
                 TrackWindowState();
                 EngineLoop.Render = DrawFrame;
+                FrameStarting?.Invoke();
                 EngineLoop.RunFrame();
                 if (last) break;
             }
@@ -84,6 +96,16 @@ public static class RaylibHost
         audio.Shutdown();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    private static void LogRenderer(HostOptions options, bool msaa, string reason)
+    {
+        string renderer = GlInfo.Renderer() ?? "unknown";
+        bool soft = GraphicsSettings.IsSoftwareRenderer(renderer);
+        Debug.Log($"[RaylibHost] renderer {renderer} ({(soft ? "software" : "hardware")}); multisampling {(msaa ? "on" : "off")} ({reason})");
+        if (options.Graphics is not { } g || options.GraphicsFolder is null) return;
+        if (renderer != "unknown") g.LastRenderer = renderer;
+        g.Save(options.GraphicsFolder);
     }
 
     private static void DrawFrame()
@@ -101,6 +123,7 @@ public static class RaylibHost
             SaveScreenshot(s_screenshotPath);
         }
         Raylib.EndDrawing();
+        StartupTimeline.FrameDrawn();
     }
 
     private static unsafe void SaveScreenshot(string path)

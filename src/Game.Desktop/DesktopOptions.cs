@@ -20,6 +20,12 @@ public sealed class DesktopOptions
     public int? AiLevel { get; private set; }
     /// <summary>Log what frames cost when the window closes.</summary>
     public bool FrameLog { get; private set; }
+    /// <summary>Log the start-up's moments once this scene has been drawn, then quit.</summary>
+    public string? StartupReportScene { get; private set; }
+    /// <summary>Multisampling for this run: "on", "off" or "auto" (null keeps the stored setting).</summary>
+    public string? Msaa { get; private set; }
+    /// <summary>The rack of every table (repeatable screenshots); null shuffles.</summary>
+    public int? RackSeed { get; private set; }
     public bool Help { get; private set; }
     public List<string> Rest { get; } = new();
 
@@ -35,7 +41,10 @@ public sealed class DesktopOptions
         "  --size WxH         window size (default 1280x720)\n" +
         "  --no-audio         do not open the audio device\n" +
         "  --ai LEVEL         play the computer at level 0 to 3\n" +
-        "  --frame-log        log the cost of a frame when the window closes\n";
+        "  --frame-log        log the cost of a frame when the window closes\n" +
+        "  --startup-report SCENE  log the start-up's moments once SCENE is drawn, then quit\n" +
+        "  --msaa on|off|auto multisampling (auto: off on a software renderer); kept for later runs\n" +
+        "  --rack-seed N      rack every table from seed N (repeatable screenshots)\n";
 
     /// <summary>Parses the options; an unknown or incomplete one throws with a message for the user.</summary>
     public static DesktopOptions Parse(string[] args)
@@ -62,6 +71,14 @@ public sealed class DesktopOptions
                 case "--lang": o.Lang = Next(); break;
                 case "--no-audio": o.NoAudio = true; break;
                 case "--frame-log": o.FrameLog = true; break;
+                case "--startup-report": o.StartupReportScene = Next(); break;
+                case "--msaa":
+                    var m = Next().ToLowerInvariant();
+                    o.Msaa = m is "on" or "off" or "auto" ? m : throw new ArgumentException("--msaa needs on, off or auto");
+                    break;
+                case "--rack-seed":
+                    o.RackSeed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--rack-seed needs a whole number");
+                    break;
                 case "--ai": o.AiLevel = Game.AI.AIStartOptions.ParseLevel(Next()); break;
                 case "--size":
                     var parts = Next().Split('x', 'X');

@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main");
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
         catch (ArgumentException e)
@@ -22,9 +23,13 @@ public static class Program
         if (options.Help) { Console.Write(DesktopOptions.Usage); return 0; }
 
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
+        // The first scene's pictures load or paint on worker threads while the rest starts up.
+        Game.Art.ArtLibrary.UseDiskCache(Application.persistentDataPath);
+        _ = SceneRegistry.PrepareArt(options.Scene ?? SceneRegistry.FirstScene);
         Prefs.Open();
         EngineLoop.Initialize();
         GameStartup.Apply(options);
+        if (options.RackSeed is { } rackSeed) GameScene.RackSeed = rackSeed;
 
         SceneRegistry.RegisterAll();
         DevScenes.RegisterAll();
@@ -35,6 +40,16 @@ public static class Program
             return 64;
         }
         SceneManager.LoadScene(GameStartup.FirstScene(first));
+        StartupTimeline.Mark("game data");
+        if (options.StartupReportScene is { } reportScene) StartupReport.Install(reportScene);
+        // What the start-up parsed, painted and uploaded is garbage once the first scene plays.
+        bool compacted = false;
+        StartupTimeline.SceneFirstPlayable += (_, _) =>
+        {
+            if (compacted) return;
+            compacted = true;
+            ProcessMemory.Compact();
+        };
         EngineLoop.BeforeUpdate += GameStartup.DebugKeys;
 
         WorldRenderer.Install();
@@ -42,8 +57,13 @@ public static class Program
         UiRenderer.Install();
         if (options.FrameLog) FrameTimeLog.Install();
 
+        var graphics = GraphicsSettings.Load(Application.persistentDataPath);
+        if (options.Msaa is { } msaa && GraphicsSettings.TryParseMode(msaa, out var mode)) graphics.Multisampling = mode;
+
         int code = RaylibHost.Run(new HostOptions
         {
+            Graphics = graphics,
+            GraphicsFolder = Application.persistentDataPath,
             Width = options.Width,
             Height = options.Height,
             Title = GameInfo.Title,

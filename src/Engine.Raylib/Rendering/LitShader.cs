@@ -12,7 +12,7 @@ internal sealed class LitShader
     public Shader Shader;
     public bool Lit;
     public string Version = "none";
-    public int LocLightDir, LocLightColor, LocAmbient, LocViewDir, LocSpecColor, LocShininess, LocUnlit, LocUvScale, LocUvOffset;
+    public int LocLightDir, LocLightColor, LocAmbient, LocViewDir, LocSpecColor, LocShininess, LocUnlit, LocUvScale, LocUvOffset, LocSmoothEdges;
 
     private const string Vertex330 = @"#version 330
 in vec3 vertexPosition;
@@ -49,6 +49,7 @@ uniform vec3 viewDir;
 uniform vec3 specColor;
 uniform float shininess;
 uniform float unlit;
+uniform float smoothEdges;
 out vec4 finalColor;
 void main()
 {
@@ -57,6 +58,16 @@ void main()
     vec3 n = normalize(fragNormal);
     vec3 l = -normalize(lightDir);
     vec3 v = -normalize(viewDir);
+    // edge: where the surface turns away, s runs to 1 at the outline and changes by one over the
+    // radius in pixels, so (1 - s) / |grad s| is the distance to the outline: cover by it.
+    if (smoothEdges > 0.5)
+    {
+        float nv = dot(n, v);
+        float s = sqrt(max(0.0, 1.0 - nv * nv));
+        float g = length(vec2(dFdx(s), dFdy(s)));
+        if (g > 1e-5) base.a *= clamp((1.0 - s) / g + 0.5, 0.0, 1.0);
+    }
+    // edge end
     float diff = max(dot(n, l), 0.0);
     vec3 h = normalize(l + v);
     float spec = diff > 0.0 ? pow(max(dot(n, h), 0.0), shininess) : 0.0;
@@ -91,6 +102,7 @@ void main()
         s.LocUnlit = Raylib.GetShaderLocation(s.Shader, "unlit");
         s.LocUvScale = Raylib.GetShaderLocation(s.Shader, "uvScale");
         s.LocUvOffset = Raylib.GetShaderLocation(s.Shader, "uvOffset");
+        s.LocSmoothEdges = Raylib.GetShaderLocation(s.Shader, "smoothEdges");
         return s;
     }
 
@@ -100,6 +112,12 @@ void main()
         var s = src.Replace("#version 330", version == "100" ? "#version 100\nprecision mediump float;" : "#version " + version);
         if (vertex) s = s.Replace("\nin ", "\nattribute ").Replace("\nout ", "\nvarying ");
         else s = s.Replace("\nin ", "\nvarying ").Replace("out vec4 finalColor;\n", "").Replace("finalColor", "gl_FragColor").Replace("texture(", "texture2D(");
+        // The basic dialect has no screen derivatives: its edges stay hard.
+        if (!vertex && version == "100")
+        {
+            int a = s.IndexOf("    // edge:", StringComparison.Ordinal), b = s.IndexOf("    // edge end", StringComparison.Ordinal);
+            if (a >= 0 && b > a) s = s.Remove(a, b - a);
+        }
         return s;
     }
 
@@ -121,7 +139,9 @@ void main()
         Raylib.SetShaderValue(Shader, LocUnlit, m is not null && m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, LocUvScale, m?.mainTextureScale ?? Vector2.One, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, LocUvOffset, m?.mainTextureOffset ?? Vector2.Zero, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, LocSmoothEdges, m is not null && m.smoothEdges && !RaylibHost.Multisampled ? 1f : 0f, ShaderUniformDataType.Float);
     }
+
 
     public void Unload()
     {

@@ -46,7 +46,7 @@ public static class WorldRenderer
         s_watch.Restart();
         LastDrawCalls = 0;
         LastListMilliseconds = 0;
-        var cams = Camera.allCameras;
+        var cams = Camera.InDrawOrder();
         if (Time.frameCount % 300 == 0) GpuMeshes.Sweep();
         if (cams.Count > 0)
         {

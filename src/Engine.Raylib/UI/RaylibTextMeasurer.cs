@@ -14,7 +14,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         if (text.Length == 0) return 0;
         var key = (font, bold, size, text);
         if (_cache.TryGetValue(key, out var w)) return w;
-        var f = FontLibrary.Get(font, bold, size);
+        var f = FontLibrary.Get(font, bold, size, text);
         w = Raylib.MeasureTextEx(f, text, size, FontLibrary.Spacing(f, size)).X;
         if (_cache.Count > 20000) _cache.Clear();
         _cache[key] = w;

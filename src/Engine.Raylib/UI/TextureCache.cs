@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Engine.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -19,6 +20,9 @@ public static class TextureCache
 
     private static readonly List<EngineTexture> s_loaded = new();
 
+    /// <summary>Uploads so far (the frame log tells which frames paid for one).</summary>
+    public static int Uploads { get; private set; }
+
     /// <summary>The GPU texture for an engine texture, uploading or refreshing it when needed.</summary>
     public static RlTexture Get(EngineTexture texture)
     {
@@ -30,38 +34,58 @@ public static class TextureCache
         var entry = new Entry { Texture = Upload(texture), Version = texture.Version };
         texture.BackendData = entry;
         s_loaded.Add(texture);
+        texture.ReleaseIfAllowed(); // the GPU holds it now; its file can give the bytes back
         return entry.Texture;
     }
 
     private static unsafe RlTexture Upload(EngineTexture t)
     {
+        Uploads++;
+        // One native buffer with the picture and, when it is mipmapped, its smaller levels (made on
+        // the CPU or kept in the picture cache): a software driver would compile a shader to make
+        // them, and a cached picture is read from its file straight into the buffer.
+        int baseBytes = t.width * t.height * 4;
+        int mipBytes = WantsMips(t) ? MipChain.ByteCount(t.width, t.height) : 0;
+        var data = (byte*)NativeMemory.Alloc((nuint)(baseBytes + mipBytes));
         RlTexture tex;
-        fixed (byte* p = t.pixels)
+        try
         {
-            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t.CopyForUpload(new Span<byte>(data, baseBytes), new Span<byte>(data + baseBytes, mipBytes));
+            int levels = mipBytes > 0 ? 1 + MipChain.LevelCount(t.width, t.height) : 1;
+            var img = new Image { Data = data, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        ApplySampling(ref tex, t);
+        finally { NativeMemory.Free(data); }
+        ApplySampling(tex, t);
         return tex;
     }
+
+    private static bool WantsMips(EngineTexture t) => t.mipmaps && t.filterMode != FilterMode.Point && (t.width > 1 || t.height > 1);
 
     private static unsafe void Refresh(EngineTexture t, Entry e)
     {
         e.Version = t.Version;
-        if (e.Texture.Width == t.width && e.Texture.Height == t.height && e.Texture.Mipmaps <= 1)
+        if (e.Texture.Width == t.width && e.Texture.Height == t.height && e.Texture.Mipmaps <= 1 && !WantsMips(t))
         {
-            fixed (byte* p = t.pixels) Raylib.UpdateTexture(e.Texture, p);
-            ApplySampling(ref e.Texture, t);
+            int bytes = t.width * t.height * 4;
+            var data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            try
+            {
+                t.CopyForUpload(new Span<byte>(data, bytes), Span<byte>.Empty);
+                Raylib.UpdateTexture(e.Texture, data);
+            }
+            finally { NativeMemory.Free(data); }
+            ApplySampling(e.Texture, t);
+            t.ReleaseIfAllowed();
             return;
         }
         Raylib.UnloadTexture(e.Texture);
         e.Texture = Upload(t);
+        t.ReleaseIfAllowed();
     }
 
-    private static void ApplySampling(ref RlTexture tex, EngineTexture t)
+    private static void ApplySampling(RlTexture tex, EngineTexture t)
     {
-        bool mips = t.mipmaps && t.filterMode != FilterMode.Point && tex.Mipmaps <= 1;
-        if (mips) Raylib.GenTextureMipmaps(ref tex);
         var filter = t.filterMode switch
         {
             FilterMode.Point => TextureFilter.Point,

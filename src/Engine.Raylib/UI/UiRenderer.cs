@@ -26,7 +26,19 @@ public static class UiRenderer
         if (s_installed) return;
         s_installed = true;
         RaylibHost.DrawLayers.Add(Draw);
+        RaylibHost.WindowReady += () => RenderPreparation.Backend = new Preparer();
         RaylibHost.WindowClosing += Shutdown;
+    }
+
+    /// <summary>Uploads pictures and makes font atlases ahead of the frame that first draws them.</summary>
+    private sealed class Preparer : IRenderPreparer
+    {
+        public void PrepareTexture(Engine.Texture2D texture) => TextureCache.Get(texture);
+
+        public void PrepareFont(Engine.Font font, bool bold, float pixelSize, string text)
+        {
+            if (pixelSize >= 1f) FontLibrary.Get(font, bold, pixelSize, text);
+        }
     }
 
     private static void EnsureInit()
@@ -72,6 +84,7 @@ public static class UiRenderer
     /// <summary>Frees fonts and textures (the window is closing).</summary>
     public static void Shutdown()
     {
+        RenderPreparation.Backend = null;
         FontLibrary.Shutdown();
         TextureCache.Shutdown();
         Text.Measurer = new ApproximateTextMeasurer();
@@ -339,7 +352,7 @@ public static class UiRenderer
         float top = r.yMax - (r.height - layout.height) * ay;
         float px = size * a.Scale;
         if (px < 1f) return;
-        var font = FontLibrary.Get(text.usedFont, text.isBold, px);
+        var font = FontLibrary.Get(text.usedFont, text.isBold, px, text.text);
         float spacing = FontLibrary.Spacing(font, px);
         var rl = Rl(color);
         float rot = a.RotationDegrees;

@@ -91,6 +91,7 @@ public static class SceneManager
         if (!string.IsNullOrEmpty(old)) sceneUnloaded?.Invoke(new Scene(old));
         World.ActiveSceneName = name;
         s_builders[name]();
+        StartupTimeline.Mark("scene " + name + " built");
         sceneLoaded?.Invoke(new Scene(name));
     }
 }

@@ -40,14 +40,22 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Enabled cameras in drawing order.</summary>
-    public static IReadOnlyList<Camera> allCameras
+    public static IReadOnlyList<Camera> allCameras => InDrawOrder().ToArray();
+
+    private static readonly List<Camera> s_drawOrder = new();
+
+    /// <summary>The same, in a list the window reuses every frame: read it before the next call.</summary>
+    internal static List<Camera> InDrawOrder()
     {
-        get
+        s_drawOrder.Clear();
+        foreach (var c in s_enabled)
         {
-            var list = s_enabled.Where(c => c.isActiveAndEnabled).ToList();
-            list.Sort((a, b) => a.depth.CompareTo(b.depth));
-            return list;
+            if (!c.isActiveAndEnabled) continue;
+            int i = s_drawOrder.Count; // by depth, keeping the order of equal ones
+            while (i > 0 && s_drawOrder[i - 1].depth > c.depth) i--;
+            s_drawOrder.Insert(i, c);
         }
+        return s_drawOrder;
     }
 
     public int pixelWidth => Screen.width;

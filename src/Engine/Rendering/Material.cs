@@ -22,6 +22,7 @@ public sealed class Material
         shininess = source.shininess;
         unlit = source.unlit;
         transparent = source.transparent;
+        smoothEdges = source.smoothEdges;
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
     }
@@ -39,6 +40,13 @@ public sealed class Material
     public bool unlit { get; set; }
     /// <summary>Drawn after opaque things, back to front, without writing depth (also when colour alpha is below 1).</summary>
     public bool transparent { get; set; }
+
+    /// <summary>
+    /// Soften the outline where a rounded surface turns away from the viewer (the balls): their
+    /// edges then look smooth without multisampling. Drawn among the see-through things, back to
+    /// front, so the soft edge falls on what lies behind it.
+    /// </summary>
+    public bool smoothEdges { get; set; }
 
     public const string MainTex = "_MainTex";
     public const string ColorProperty = "_Color";

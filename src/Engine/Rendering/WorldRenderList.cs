@@ -90,7 +90,7 @@ public sealed class WorldRenderList
             kind = DrawItemKind.Mesh, renderer = mr, mesh = mesh, material = mat, matrix = m,
             depth = Depth(m.Translation, camPos, forward), sortingOrder = mr.sortingOrder, sequence = mr.Sequence,
         };
-        if (mat is not null && mat.isTransparent) transparent.Add(item);
+        if (mat is not null && (mat.isTransparent || mat.smoothEdges)) transparent.Add(item);
         else opaque.Add(item);
     }
 

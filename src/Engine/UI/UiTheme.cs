@@ -55,7 +55,7 @@ public static class UiTheme
     public static readonly UiMaterial LoseGradient = new("LoseGradient", Color.Hex("#3A4660"), Color.Hex("#8190AE"), horizontal: true);
     public static readonly UiMaterial FeltBackground = new("FeltBackground", FeltDark, FeltLight);
 
-    private static readonly Dictionary<string, Sprite> s_cache = new();
+    private static readonly OnceCache s_cache = new();
 
     /// <summary>White rounded rect for tinting (buttons, fields, cards) with a darker lip at the bottom.</summary>
     public static Sprite ButtonSprite => Cached("button", () => RoundedRect(14, Color.white, Color.white, 0, lip: 3));
@@ -75,11 +75,7 @@ public static class UiTheme
     public static Sprite VignetteSprite => Cached("vignette", Vignette);
     public static Sprite WhiteSprite => Cached("white", () => Sprite.Create(Fill(new Texture2D(4, 4, "ui-white"), Color.white)));
 
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        if (!s_cache.TryGetValue(key, out var s)) s_cache[key] = s = make();
-        return s;
-    }
+    private static Sprite Cached(string key, Func<Sprite> make) => s_cache.Get(key, make);
 
     private static Texture2D Fill(Texture2D t, Color c)
     {

@@ -11,19 +11,10 @@ public static class SoundLibrary
 {
     public const int SampleRate = 44100;
 
-    private static readonly object s_lock = new();
-    private static readonly Dictionary<string, AudioClip> s_cache = new();
+    private static readonly OnceCache s_cache = new();
 
     private static AudioClip Cached(string name, Func<float[]> make)
-    {
-        lock (s_lock)
-        {
-            if (s_cache.TryGetValue(name, out var c)) return c;
-            c = new AudioClip(name, make(), 1, SampleRate);
-            s_cache[name] = c;
-            return c;
-        }
-    }
+        => s_cache.Get(name, static a => new AudioClip(a.name, a.make(), 1, SampleRate), (name, make));
 
     /// <summary>Impact speeds (units per second) above which the medium and the hard click are used.</summary>
     public const float MediumClickSpeed = 6f, HardClickSpeed = 18f;

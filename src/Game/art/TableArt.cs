@@ -199,6 +199,7 @@ public static class TableArt
         m.mainTexture = ArtLibrary.Ball(index);
         m.specularColor = new Color(0.85f, 0.85f, 0.85f);
         m.shininess = 90f;
+        m.smoothEdges = true;
         float d = 2f * L.BallRadius / (2f * BallMeshRadius);
         go.transform.localScale = new Vector3(d, d, d);
         go.transform.position = new Vector3(position, L.BallZ);

@@ -280,6 +280,7 @@ public partial class GameController : Behaviour
         FirebaseGameEntryEvents();
         ResetTimers(currentImage, false);
         scriptStarted = true;
+        StartupTimeline.SceneReady();
 
         if (!IsOnline) yield break;
         if (currentImage == 2)

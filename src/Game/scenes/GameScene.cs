@@ -23,6 +23,7 @@ public static class GameScene
     {
         var root = new GameObject("TableScene");
         root.SetActive(false); // everything wakes together once wired
+        StartupTimeline.SceneSignalsReady(); // the controller says when the first turn can be played
 
         Game.Art.TableArt.CreateCameraAndLight(CameraSize, CameraY);
 

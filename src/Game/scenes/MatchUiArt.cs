@@ -6,19 +6,13 @@ namespace Game.Scenes;
 /// <summary>The pictures of the match interface (avatars, icons, glows), painted once and kept.</summary>
 internal static class MatchUiArt
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new();
+    private static readonly OnceCache s_cache = new();
 
-    private static Sprite Cached(string key, Func<Texture2D> paint, Vector4 border = default)
+    private static Sprite Cached(string key, Func<Texture2D> paint, Vector4 border = default) => s_cache.Get(key, static a =>
     {
-        lock (s_cache)
-        {
-            if (s_cache.TryGetValue(key, out var s)) return s;
-            var t = paint();
-            s = new Sprite(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), 100f, t.name) { border = border };
-            s_cache[key] = s;
-            return s;
-        }
-    }
+        var t = a.paint();
+        return new Sprite(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), 100f, t.name) { border = a.border };
+    }, (paint, border));
 
     /// <summary>A head-and-shoulders figure on a shaded disc of the given colour.</summary>
     public static Sprite Avatar(Color tone) => Cached("avatar" + tone, () =>

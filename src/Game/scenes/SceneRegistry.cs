@@ -15,6 +15,9 @@ public static class SceneRegistry
         SceneManager.LoadScene(StartupErrorScene.SceneName);
     }
 
+    /// <summary>Starts making the pictures of the scene the game opens with, on worker threads.</summary>
+    public static Task PrepareArt(string scene) => scene == GameScene.Name ? TableSceneArt.PrepareAsync() : Task.CompletedTask;
+
     public static void RegisterAll()
     {
         StartupErrorScene.Register();

@@ -30,6 +30,9 @@ internal static class MatchSounds
 {
     private const int Rate = 22050;
 
+    /// <summary>Every sound <see cref="Make"/> knows.</summary>
+    public static readonly string[] Names = { "ball", "cushion", "pocket", "cue", "rolling", "clock", "turn", "foul", "rack", "win", "lose" };
+
     public static AudioClip Make(string name) => name switch
     {
         "ball" => Click(name, 0.05f, 2600f, 0.9f, 7),

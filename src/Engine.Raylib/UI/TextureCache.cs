@@ -16,6 +16,8 @@ public static class TextureCache
     {
         public RlTexture Texture;
         public int Version;
+        /// <summary>Uploaded from its second level (see <see cref="EngineTexture.fullDetailScreenHeight"/>).</summary>
+        public bool Reduced;
     }
 
     private static readonly List<EngineTexture> s_loaded = new();
@@ -28,17 +30,19 @@ public static class TextureCache
     {
         if (texture.BackendData is Entry e)
         {
-            if (e.Version != texture.Version) Refresh(texture, e);
+            if (e.Version != texture.Version || (e.Reduced && !Reduce(texture))) Refresh(texture, e);
             return e.Texture;
         }
-        var entry = new Entry { Texture = Upload(texture), Version = texture.Version };
+        var entry = new Entry { Texture = Upload(texture, out bool reduced), Version = texture.Version, Reduced = reduced };
         texture.BackendData = entry;
         s_loaded.Add(texture);
         texture.ReleaseIfAllowed(); // the GPU holds it now; its file can give the bytes back
         return entry.Texture;
     }
 
-    private static unsafe RlTexture Upload(EngineTexture t)
+    private static bool Reduce(EngineTexture t) => t.fullDetailScreenHeight > 0 && Screen.height < t.fullDetailScreenHeight && WantsMips(t);
+
+    private static unsafe RlTexture Upload(EngineTexture t, out bool reduced)
     {
         Uploads++;
         // One native buffer with the picture and, when it is mipmapped, its smaller levels (made on
@@ -48,11 +52,15 @@ public static class TextureCache
         int mipBytes = WantsMips(t) ? MipChain.ByteCount(t.width, t.height) : 0;
         var data = (byte*)NativeMemory.Alloc((nuint)(baseBytes + mipBytes));
         RlTexture tex;
+        reduced = false;
         try
         {
             t.CopyForUpload(new Span<byte>(data, baseBytes), new Span<byte>(data + baseBytes, mipBytes));
             int levels = mipBytes > 0 ? 1 + MipChain.LevelCount(t.width, t.height) : 1;
-            var img = new Image { Data = data, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            reduced = Reduce(t);
+            var img = reduced
+                ? new Image { Data = data + baseBytes, Width = Math.Max(1, t.width / 2), Height = Math.Max(1, t.height / 2), Mipmaps = levels - 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+                : new Image { Data = data, Width = t.width, Height = t.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         finally { NativeMemory.Free(data); }
@@ -65,7 +73,7 @@ public static class TextureCache
     private static unsafe void Refresh(EngineTexture t, Entry e)
     {
         e.Version = t.Version;
-        if (e.Texture.Width == t.width && e.Texture.Height == t.height && e.Texture.Mipmaps <= 1 && !WantsMips(t))
+        if (!e.Reduced && e.Texture.Width == t.width && e.Texture.Height == t.height && e.Texture.Mipmaps <= 1 && !WantsMips(t))
         {
             int bytes = t.width * t.height * 4;
             var data = (byte*)NativeMemory.Alloc((nuint)bytes);
@@ -80,7 +88,7 @@ public static class TextureCache
             return;
         }
         Raylib.UnloadTexture(e.Texture);
-        e.Texture = Upload(t);
+        e.Texture = Upload(t, out e.Reduced);
         t.ReleaseIfAllowed();
     }
 

@@ -36,6 +36,14 @@ public sealed class Texture2D
     public bool mipmaps { get; set; } = true;
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
 
+    /// <summary>
+    /// For a mipmapped picture always drawn much smaller than itself (a ball's wrap): the window
+    /// height from which its full size is ever sampled. On smaller windows the window uploads it
+    /// from its second level down, which draws the same pixels in a quarter of the memory. 0: always
+    /// the full size.
+    /// </summary>
+    public int fullDetailScreenHeight { get; set; }
+
     private byte[]? _pixels;
     private byte[]? _mips;
     private ITexturePixelSource? _source;

@@ -30,8 +30,9 @@ public static class RenderPreparation
             {
                 case Image { sprite: { } s }: backend.PrepareTexture(s.texture); n++; break;
                 case RawImage { texture: { } tex }: backend.PrepareTexture(tex); n++; break;
-                case Text text when text.text.Length > 0:
+                case Text text:
                     // The size the window will draw it at: the laid-out size times the canvas scale.
+                    // An empty text (a title filled in when shown) still gets its atlas.
                     var layout = text.GetLayout();
                     float scale = Vector3.TransformNormal(Vector3.UnitY, text.rectTransform.localToWorldMatrix).Length();
                     backend.PrepareFont(text.usedFont, text.isBold, layout.fontSize * scale, text.text);

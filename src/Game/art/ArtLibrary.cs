@@ -54,7 +54,15 @@ public static class ArtLibrary
     // ----- balls -----
 
     /// <summary>The texture wrapping ball <paramref name="index"/> (0 cue ball, 1-7 solids, 8, 9-15 stripes).</summary>
-    public static Texture2D Ball(int index) => Painted($"ball{Math.Clamp(index, 0, 15)}", () => BallArt.PaintTexture(Math.Clamp(index, 0, 15)));
+    public static Texture2D Ball(int index)
+    {
+        int i = Math.Clamp(index, 0, 15);
+        var t = Painted($"ball{i}", () => BallArt.PaintTexture(i));
+        // A ball is a 23rd of the window high, so the wrap's full size is first sampled on windows
+        // about 1900 pixels high; below that the second level draws the same ball.
+        t.fullDetailScreenHeight = 1800;
+        return t;
+    }
 
     /// <summary>A flat, lit picture of a ball showing its number (pocketed-ball rows, menus).</summary>
     public static Sprite BallIcon(int index) => PaintedSprite($"ballIcon{Math.Clamp(index, 0, 15)}", () => BallArt.PaintIcon(Math.Clamp(index, 0, 15)));

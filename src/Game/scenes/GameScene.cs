@@ -77,7 +77,9 @@ public static class GameScene
 
         // Players' cards, messages, menu, result pop-ups and the shot tutorial, before the
         // computer player so it finds the controller fully dressed.
-        MatchUi.Build(gc);
+        var ui = MatchUi.Build(gc);
+        // What the match shows later is readied in its first frames, not when it is shown.
+        MatchWarmup.Attach(root.transform, ui);
 
         // The computer player; its blocker goes last on the table's canvas.
         Game.AI.AIScene.Build(new TableSceneParts

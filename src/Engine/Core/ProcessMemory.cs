@@ -14,7 +14,19 @@ public static class ProcessMemory
     /// start-up, whose parsing and painting leave garbage that a game allocating nothing per frame
     /// would otherwise keep for the whole session. Blocks every thread for some milliseconds.
     /// </summary>
-    public static void Compact() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    public static void Compact()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The C heap keeps what it freed too (upload buffers, the driver's shader compiles): give it back.
+        if (OperatingSystem.IsLinux())
+        {
+            try { MallocTrim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     /// <summary>One line for a log: resident now and at peak, and the managed heap.</summary>
     public static string Describe() => FormattableString.Invariant(

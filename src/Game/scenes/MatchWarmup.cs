@@ -8,7 +8,7 @@ namespace Game.Scenes;
 /// Readies, in the table's first frames, what the match shows only later: each hidden pop-up
 /// (the result, the explanation, the menu), the message bubble and the rows of pocketed balls
 /// have their pictures put on the GPU and their font atlases made, one view a frame, so the frame
-/// that first shows one only has to switch it on.
+/// that first shows one only has to switch it on. Then the memory the start left behind goes back.
 /// </summary>
 internal sealed class MatchWarmup : Behaviour
 {
@@ -43,5 +43,8 @@ internal sealed class MatchWarmup : Behaviour
             if (view != null && RenderPreparation.Prepare(view) > 0) return;
         }
         enabled = false;
+        // What building the table (and the scene before it) and the warm-up left behind goes back
+        // now, in the table's first second, instead of staying for the whole match.
+        ProcessMemory.Compact();
     }
 }

@@ -80,6 +80,7 @@ public static class GameScene
         var ui = MatchUi.Build(gc);
         // What the match shows later is readied in its first frames, not when it is shown.
         MatchWarmup.Attach(root.transform, ui);
+        QuietMomentCollector.Attach(root.transform);
 
         // The computer player; its blocker goes last on the table's canvas.
         Game.AI.AIScene.Build(new TableSceneParts

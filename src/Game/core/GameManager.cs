@@ -336,7 +336,9 @@ public sealed partial class GameManager
             }
         });
 
-        // The odds are checked here so a broken cue table stops the start, not a match later on.
+        // The cue table is checked here so a broken one stops the start, not the shop or a match
+        // later on: a row for every cue picture, and the odds.
+        Game.Frontend.CueTable.Check(Require("cues", () => CuesTSV), Game.Art.CueArt.Count);
         EnsureSingleplayerChances();
         EnsureFakeMultiplayerChances();
     }

@@ -6,7 +6,7 @@ namespace Game.Scenes;
 public static class SceneRegistry
 {
     /// <summary>The scene the game opens when no other is asked for.</summary>
-    public static string FirstScene { get; private set; } = GameScene.Name;
+    public static string FirstScene { get; private set; } = LoginSplashScene.Name;
 
     /// <summary>Opens the error screen in place of the game.</summary>
     public static void ShowStartupError(string message)
@@ -21,6 +21,9 @@ public static class SceneRegistry
     public static void RegisterAll()
     {
         StartupErrorScene.Register();
+        LoginSplashScene.Register();
+        MenuScene.Register();
+        PrivacyPolicyScene.Register();
         GameScene.Register();
     }
 }

@@ -11,7 +11,12 @@ public static class AchievementPlaceholders
     /// <summary>Online and disguised matches won in this run.</summary>
     public static int MultiplayerGamesWon;
 
-    static AchievementPlaceholders() => EngineReset.Register(() => MultiplayerGamesWon = 0);
+    /// <summary>Coins collected in this run (what was spent not taken off).</summary>
+    public static long CoinsCollected;
+
+    public const int SomeCoins = 500, StackOfCoins = 5000;
+
+    static AchievementPlaceholders() => EngineReset.Register(() => { MultiplayerGamesWon = 0; CoinsCollected = 0; });
 
     extension(AchievementManager manager)
     {
@@ -21,5 +26,14 @@ public static class AchievementPlaceholders
             && manager.unlocked.Contains(AchievID.BetterThanAdvanced) && manager.unlocked.Contains(AchievID.BetterThanPro);
 
         public void IncrementMultiplayerWonCounter() => MultiplayerGamesWon++;
+
+        public void IncrementCoinCounter(int count)
+        {
+            if (count > 0) CoinsCollected += count;
+        }
+
+        public bool CanGetSomeCoins() => CoinsCollected >= SomeCoins && !manager.unlocked.Contains(AchievID.SomeCoins);
+
+        public bool CanGetStackOfCoins() => CoinsCollected >= StackOfCoins && !manager.unlocked.Contains(AchievID.StackOfCoins);
     }
 }

@@ -19,6 +19,49 @@ public sealed class AdManagerScript
     /// <summary>Answers the placeholder gives; tests set them.</summary>
     public bool interstitialReady, entryAllowed, ageWindowNeeded, rewardedReady;
 
+    /// <summary>Whether the start-up has finished: a front without ads has nothing to start, so at once.</summary>
+    public bool initFinished = true;
+
+    /// <summary>What showing the entry ad does (tests give one); none shows nothing.</summary>
+    public Func<bool>? showEntry;
+
+    /// <summary>Whether a shown rewarded video pays (tests set it); a front without ads never shows one.</summary>
+    public bool rewardedPays;
+
+    public event Action? InterstitialDismissedEvent;
+    public event Action? RewardedVideoDismissedEvent;
+    public event Action? RewardedVideoReceivedRewardEvent;
+
+    private bool _rewardSubscribed;
+
+    /// <summary>The ads start-up; the game's rewarded-video payment is subscribed once.</summary>
+    public void Init()
+    {
+        calls.Add("Init");
+        if (_rewardSubscribed) return;
+        _rewardSubscribed = true;
+        RewardedVideoReceivedRewardEvent += () => Game.Core.GameManager.Instance.RewardedVideoCallback();
+    }
+
+    public void StartCheckingAgeTag() => calls.Add("StartCheckingAgeTag");
+
+    public bool IsInitFinished() => initFinished;
+
+    public void MarkSceneLoaded() => calls.Add("MarkSceneLoaded");
+
+    public void MarkLoaderFinished() => calls.Add("MarkLoaderFinished");
+
+    public void RaiseInterstitialDismissed() => InterstitialDismissedEvent?.Invoke();
+
+    /// <summary>Shows the rewarded video; when it pays, the reward is reported before the dismissal.</summary>
+    public void ShowRewardedVideo()
+    {
+        calls.Add("ShowRewardedVideo");
+        if (!rewardedReady) return;
+        if (rewardedPays) RewardedVideoReceivedRewardEvent?.Invoke();
+        RewardedVideoDismissedEvent?.Invoke();
+    }
+
     public void IncrementCounterForTrigger(string trigger) => calls.Add("IncrementCounterForTrigger:" + trigger);
 
     public bool TryShowIngame(string trigger)
@@ -35,7 +78,7 @@ public sealed class AdManagerScript
     public bool TryShowEntry()
     {
         calls.Add("TryShowEntry");
-        return false;
+        return showEntry is not null && showEntry();
     }
 
     public bool IsInterstitialReady() => interstitialReady;

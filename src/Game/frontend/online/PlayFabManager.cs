@@ -1,6 +1,8 @@
 using Engine;
+using Engine.UI;
 using Game.Core;
 using Game.Match;
+using Game.Services;
 
 namespace Game.Frontend.Online;
 
@@ -13,8 +15,8 @@ namespace Game.Frontend.Online;
 public sealed class PlayFabManager : RelayCallbacksBehaviour
 {
     private const string LogTag = "[PlayFabManager] ";
-    public const string DeviceIdKey = "unique_identifier";
-    public const string GuestNameKey = "GuestPlayerName";
+    public const string DeviceIdKey = GuestIdentity.DeviceIdKey;
+    public const string GuestNameKey = GuestIdentity.GuestNameKey;
     public const string RelayAppVersion = "1.0";
     public const string TableProperty = "tbl";
     public const string AvailableProperty = "isAvailable";
@@ -28,6 +30,12 @@ public sealed class PlayFabManager : RelayCallbacksBehaviour
     public bool isInMaster, isInLobby;
     public string authToken = "";
     public string roomname = "";
+    /// <summary>The menu's name text, handed over by the menu.</summary>
+    public Text? playerName;
+    public GameObject? menuCanvas, splashCanvas;
+    public Image? playerAvatar;
+    /// <summary>The matchmaking screen, set by it.</summary>
+    public PlayerMatchMaker? matchmakerScript;
 
     private readonly List<Action> _loginCallbacks = new();
     private readonly RelayReconnect _reconnect = new();
@@ -119,24 +127,14 @@ public sealed class PlayFabManager : RelayCallbacksBehaviour
             gm.loggingInProgress = false;
             return;
         }
-        if (!Prefs.HasKey(DeviceIdKey))
-        {
-            Prefs.SetString(DeviceIdKey, Guid.NewGuid().ToString());
-            Prefs.Save();
-        }
+        GuestIdentity.EnsureDeviceId(this);
         string customId = Prefs.GetString(DeviceIdKey);
         if (loginSuccessCallback is not null) _loginCallbacks.Add(loginSuccessCallback);
         _loginSent = true;
         Backend.LoginWithCustomId(PlayFabTitleID, customId, createAccount: true, OnLoginSuccess, OnLoginError);
 
-        if (!Prefs.HasKey(GuestNameKey))
-        {
-            var digits = new char[6];
-            for (int i = 0; i < digits.Length; i++) digits[i] = (char)('0' + Rng.Range(0, 9));
-            Prefs.SetString(GuestNameKey, "Guest" + new string(digits));
-            Prefs.Save();
-        }
-        gm.nameMy = Prefs.GetString(GuestNameKey);
+        GuestIdentity.EnsureGuestName(GuestIdentity.LoginGuestName);
+        Prefs.Save();
     }
 
     private void OnLoginSuccess(LoginResult result)
@@ -144,12 +142,12 @@ public sealed class PlayFabManager : RelayCallbacksBehaviour
         var gm = GM;
         _loginSent = false;
         PlayFabId = result.PlayFabId;
+        // A new account on a device without progress starts from the first cue; the starting
+        // coins and dollars came with the device id, so a login never grants them again.
         if (result.NewlyCreated && !gm.HasProgress())
         {
             gm.OwnedCues = GameManager.FirstCueOwned;
             gm.OwnedChats = "";
-            addCoinsRequest(gm.startingCoinsAmount);
-            addDollarsRequest(gm.startingDollarsAmount);
         }
         GetPhotonToken();
         gm.logged = true;
@@ -169,11 +167,14 @@ public sealed class PlayFabManager : RelayCallbacksBehaviour
     }
 
     /// <summary>
-    /// The offline profile's set-up; the profile itself (device id, guest name, starting grant)
-    /// is made by the start-up and menu. Here only the session registers itself.
+    /// The device profile without the backend: the device id (with the starting grant when it is
+    /// made) and the guest name, then the session registers itself.
     /// </summary>
     public void offlineInit()
     {
+        GuestIdentity.EnsureDeviceId(this);
+        GuestIdentity.EnsureGuestName(GuestIdentity.OfflineGuestName);
+        Prefs.Save();
         CopyServiceIds();
         SubscribeOnce();
         Relay.KeepAliveInBackground = 0;
@@ -370,8 +371,83 @@ public sealed class PlayFabManager : RelayCallbacksBehaviour
     // ----- currencies -----
 
     /// <summary>Adds coins (negative to spend); no lower bound, callers check the balance.</summary>
-    public void addCoinsRequest(int count) => GM.CoinsCount += count;
+    public void addCoinsRequest(int count)
+    {
+        var achievements = AchievementManager.Instance;
+        achievements.IncrementCoinCounter(count);
+        if (achievements.CanGetSomeCoins()) achievements.TryToAchieve(AchievID.SomeCoins);
+        if (achievements.CanGetStackOfCoins()) achievements.TryToAchieve(AchievID.StackOfCoins);
+        var gm = GM;
+        gm.CoinsCount += count;
+        if (gm.coinsTextMenu != null) updateCoinsTextMenu();
+    }
 
     /// <summary>Adds dollars (negative to spend).</summary>
-    public void addDollarsRequest(int count) => GM.DollarsCount += count;
+    public void addDollarsRequest(int count)
+    {
+        var gm = GM;
+        gm.DollarsCount += count;
+        if (gm.dollarsTextMenu != null) updateDollarsTextMenu();
+    }
+
+    public void updateCoinsTextMenu() => WriteCounter(GM.coinsTextMenu, CounterText.Coins(GM.CoinsCount));
+
+    public void updateDollarsTextMenu() => WriteCounter(GM.dollarsTextMenu, CounterText.Dollars(GM.DollarsCount));
+
+    private static void WriteCounter(GameObject? holder, string text)
+    {
+        if (holder == null) return;
+        var label = holder.GetComponent<Text>();
+        if (label != null) label.text = text;
+    }
+
+    // ----- cues -----
+
+    /// <summary>Makes a cue the one in use, online and offline alike; a running match shows it at once.</summary>
+    public void setUsedCue(int index, int power, int aim, int time, Action? onComplete)
+    {
+        var gm = GM;
+        gm.CueIndex = index;
+        gm.CuePower = power;
+        gm.CueAim = aim;
+        gm.CueTime = time;
+        var match = GameController.instance;
+        if (match != null && match.cueController != null) match.cueController.RefreshCueTexture();
+        onComplete?.Invoke();
+    }
+
+    public void updateBoughtCues(int index) => GM.OwnedCues = OwnedCueText.Append(GM.OwnedCues, index);
+
+    // ----- the menu's card -----
+
+    /// <summary>
+    /// Plays on as a new player on this device: forgets the session, the avatar and the coins and
+    /// starts again from the loader. A debug control; a normal run offers no way to it.
+    /// </summary>
+    public void switchUser()
+    {
+        var gm = GM;
+        DestroyImmediate(gameObject);
+        gm.avatarMy = null;
+        gm.logged = false;
+        gm.resetAllData();
+        gm.CoinsCount = 0;
+        SceneManager.LoadScene(LoginSplashScene);
+    }
+
+    public const string LoginSplashScene = "LoginSplash";
+
+    public void showMenu()
+    {
+        var gm = GM;
+        if (menuCanvas != null) menuCanvas.SetActive(true);
+        if (playerName != null) playerName.text = gm.nameMy;
+        if (playerAvatar != null && gm.avatarMy is not null) playerAvatar.sprite = gm.avatarMy;
+        if (splashCanvas != null) splashCanvas.SetActive(false);
+    }
+
+    public void destroy()
+    {
+        if (gameObject != null) DestroyImmediate(gameObject);
+    }
 }

@@ -38,7 +38,7 @@ public class GameAssemblyTests : FoundationTest
     {
         SceneManager.ClearBuilders();
         SceneRegistry.RegisterAll();
-        Assert.Equal(new[] { GameScene.Name, StartupErrorScene.SceneName }.Order(), SceneManager.RegisteredScenes.Order());
+        Assert.Equal(new[] { GameScene.Name, StartupErrorScene.SceneName, LoginSplashScene.Name, MenuScene.Name, PrivacyPolicyScene.Name }.Order(), SceneManager.RegisteredScenes.Order());
 
         DevScenes.RegisterAll();
         Assert.Superset(new HashSet<string> { DevScenes.TestScene, GalleryScene.SceneName, ArtScenes.SheetName, TablePreviewScene.PreviewName, TablePreviewScene.BenchName, MatchUiPreview.Name + ".Autoplay" },

@@ -141,11 +141,13 @@ public sealed class SessionTests : FoundationTest, IDisposable
         Assert.False(GM.loggingInProgress);
     }
 
+    // The starting currencies come with the device id the first login makes, on a device without
+    // progress, whatever the backend says of the account.
     [Theory]
     [InlineData(true, false, true)]
     [InlineData(true, true, false)]
-    [InlineData(false, false, false)]
-    public void The_starting_currencies_come_with_a_new_account_on_a_device_without_progress(bool created, bool progress, bool granted)
+    [InlineData(false, false, true)]
+    public void The_starting_currencies_come_with_the_device_id_a_first_login_makes_on_a_device_without_progress(bool created, bool progress, bool granted)
     {
         if (progress) GM.CueIndex = 2;
         _session.Login();

@@ -15,6 +15,7 @@ public static class DevScenes
         SceneManager.Register(TestScene, BuildTestScene);
         GalleryScene.Register();
         MatchUiPreview.Register();
+        MenuPreview.Register();
         GalleryScene.ArtSections.Clear(); // registering again gives the same rows, not twice as many
         ArtScenes.Register((title, height, build) => GalleryScene.ArtSections.Add(new GalleryArtSection(title, height, build)));
     }

@@ -36,6 +36,8 @@ public class PopUpAnimation : AnimationShowHide
     {
         StopRun(ref _showRun);
         StopRun(ref _hideRun);
+        // Its back button works only while the pop-up is fully shown, not while it goes.
+        SetBackButton(false);
         if (!gameObject.activeInHierarchy)
         {
             HideImmediately();

@@ -74,9 +74,12 @@ public class Timer : Behaviour
     /// <summary>The free-coins button: pays the reward once and starts the cooldown.</summary>
     public void FreeCoinsClick()
     {
+        // A press that reaches the button while the cooldown still runs pays nothing.
+        var now = clock();
+        if (FreeCoinsSchedule.TryRead(Prefs.GetString(playerPrefsKey, ""), out var due) && due > now) return;
         var gm = GameManager.Instance;
         if (gm.playfabManager != null) gm.playfabManager.addCoinsRequest(gm.softFreeCoinsReward);
-        var next = FreeCoinsSchedule.NextAllowed(clock(), waitTimeInMinutes);
+        var next = FreeCoinsSchedule.NextAllowed(now, waitTimeInMinutes);
         Prefs.SetString(playerPrefsKey, FreeCoinsSchedule.Store(next));
         Prefs.Save();
         ButtonTimeController();

@@ -32,9 +32,11 @@ internal static class MenuPopUps
     private static void BuildNotEnough(Transform root, MenuParts parts)
     {
         var view = PopUp(root, "NotEnoughMoney", 540, 300, out var panel);
-        Title(panel, T("menu_not_enough", "Not enough"), -24);
-        var icon = Picture(panel, "Coins", ArtLibrary.Coin, 64, 64);
-        icon.rectTransform.At(0.5f, 1, 0, -112, 64, 64);
+        Title(panel, T("menu_not_enough", "Not enough money"), -24);
+        var coin = Picture(panel, "Coin", ArtLibrary.Coin, 62, 62);
+        coin.rectTransform.At(0.5f, 1, -30, -110, 62, 62);
+        var note = Picture(panel, "Dollar", ArtLibrary.Dollar, 62, 62);
+        note.rectTransform.At(0.5f, 1, 30, -112, 62, 62);
         var text = Body(panel, "", -150, 70, 20);
         text.gameObject.name = "NotEnoughText";
         BackButton(panel, T("btn_ok", "OK"), UiTheme.Gold, UiTheme.TextDark, 0, 44);

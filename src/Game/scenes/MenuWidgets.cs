@@ -84,7 +84,7 @@ internal static class MenuWidgets
     /// <summary>A dark pill with a currency picture and its count.</summary>
     public static Text CurrencyPill(Transform parent, string name, Sprite icon, float width, out RectTransform pill)
     {
-        var bg = UiFactory.Image(parent, name, UiTheme.PillSprite, UiTheme.Navy.WithAlpha(0.85f));
+        var bg = UiFactory.Image(parent, name, UiTheme.RoundedRect(22, Color.Hex("#0A111D"), UiTheme.PanelBorder, 2, name: "ui-currency-pill"), Color.white);
         bg.DropShadow(UiTheme.ShadowColor, -3);
         pill = bg.rectTransform;
         pill.sizeDelta = new Vector2(width, 44);

@@ -199,6 +199,8 @@ public class GameManagerTests : FoundationTest
     [Theory]
     [InlineData("basicValues", "0\t30\t", "0\tthirty\t")]
     [InlineData("cues", "cue_sp_chance_3", "cue_xx_chance_3")]
+    [InlineData("cues", "\n#EOF", "\n8\t0\t900\t9\t9\t9,8\t0\t0\t0\t0\t0\t0\t0\t0\t0\t0\t0\t0\n#EOF")]
+    [InlineData("cues", "\n3\t0\t4000", "\n9\t0\t4000")]
     [InlineData("AI_names", "ai_name_name", "name")]
     public void ABrokenTableStopsTheBuildWithAnErrorNamingIt(string table, string find, string replace)
     {

@@ -104,7 +104,10 @@ public class InitMenuScript : Behaviour
         var analytics = FirebaseManager.Instance;
         analytics.gameLoadedToMenu = true;
         analytics.enteredGameFromMenu = true;
+        Debug.Log(LogTag + "menu up " + Time.realtimeSinceStartup.ToString("0.00", CultureInfo.InvariantCulture) + " s after the start");
     }
+
+    private const string LogTag = "[InitMenuScript] ";
 
     public void ConnectionStatusChanged(bool online)
     {

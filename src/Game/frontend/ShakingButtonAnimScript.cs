@@ -34,7 +34,16 @@ public class ShakingButtonAnimScript : Behaviour
         InvokeRepeating(nameof(Shake), offset, interval);
     }
 
-    protected override void OnDisable() => CancelInvoke(nameof(Shake));
+    protected override void OnDisable()
+    {
+        CancelInvoke(nameof(Shake));
+        // A shake cut short leaves the button where it started.
+        if (_recorded && Container != null)
+        {
+            Container.localPosition = StartPos;
+            Container.rotation = StartRot;
+        }
+    }
 
     public void Shake()
     {

@@ -71,6 +71,7 @@ public class StartScriptController : Behaviour
 
     private IEnumerator StartUp()
     {
+        Debug.Log(LogTag + "loader up " + Now.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s after the start");
         yield return null;
 
         var ads = AdManagerScript.Instance;

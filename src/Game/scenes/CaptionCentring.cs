@@ -9,11 +9,15 @@ internal sealed class CaptionCentring : Behaviour
     public Text? caption;
     public Text? subtitle;
     public float raisedY = 12f;
+    /// <summary>Draws the eye while the line under the caption is hidden (the reward is ready).</summary>
+    public Game.Frontend.ShakingButtonAnimScript? shakeWhileReady;
 
     protected override void LateUpdate()
     {
         if (caption == null || subtitle == null) return;
-        float y = subtitle.gameObject.activeSelf ? raisedY : 0f;
+        bool waiting = subtitle.gameObject.activeSelf;
+        if (shakeWhileReady != null && shakeWhileReady.enabled == waiting) shakeWhileReady.enabled = !waiting;
+        float y = waiting ? raisedY : 0f;
         var rt = caption.rectTransform;
         if (rt.anchoredPosition.Y != y) rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, y);
     }

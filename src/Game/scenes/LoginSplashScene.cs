@@ -22,6 +22,7 @@ internal static class LoginSplashScene
 
     public static void Build()
     {
+
         // Both stay for the whole run; a later copy (the loader built again) removes itself.
         new GameObject("AppStateEventDispatcher").AddComponent<AppStateEventDispatcher>();
         var sessionGo = new GameObject("PlayFabManager");

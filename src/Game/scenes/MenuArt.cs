@@ -99,18 +99,20 @@ internal static class MenuArt
 
     // ----- the tiles' pictures -----
 
-    private static void Felt(RectTransform clip, Texture2D felt)
+    // The cloth behind a tile's picture: a lit gradient of the felt's colour under a vignette.
+    private static void Felt(RectTransform clip, Color felt)
     {
-        var go = UiFactory.CreateRect("Felt", clip);
-        go.Fill();
-        var raw = go.gameObject.AddComponent<RawImage>();
-        raw.texture = felt;
-        raw.uvRect = new Rect(0, 0, 0.5f, 0.4f);
-        raw.raycastTarget = false;
+        var cloth = UiFactory.Image(clip, "Felt", UiTheme.WhiteSprite, Color.white);
+        cloth.rectTransform.Fill();
+        cloth.material = new UiMaterial("TileFelt" + felt, Color.Lerp(felt, Color.black, 0.35f), Color.Lerp(felt, Color.white, 0.12f));
+        cloth.raycastTarget = false;
         var vignette = UiFactory.Image(clip, "Vignette", UiTheme.VignetteSprite, Color.white);
         vignette.rectTransform.Fill();
         vignette.raycastTarget = false;
     }
+
+    private static readonly Color GreenFelt = Color.Hex("#1E8A5C");
+    private static readonly Color BlueFelt = Color.Hex("#1F5FA8");
 
     private static Image Ball(RectTransform parent, int index, float x, float y, float size)
     {
@@ -146,7 +148,7 @@ internal static class MenuArt
 
     public static void ComputerPicture(RectTransform clip)
     {
-        Felt(clip, ArtLibrary.FeltBlue);
+        Felt(clip, BlueFelt);
         Cue(clip, 6, 10, -58, 300, 14);
         Ball(clip, 9, -68, -4, 70);
         Ball(clip, 3, 70, -6, 70);
@@ -157,7 +159,7 @@ internal static class MenuArt
 
     public static void PracticePicture(RectTransform clip)
     {
-        Felt(clip, ArtLibrary.Felt);
+        Felt(clip, GreenFelt);
         foreach (var (x, tone) in new[] { (-66f, Color.Hex("#16A3A0")), (66f, Color.Hex("#3D8FE0")) })
         {
             var ring = Picture(clip, "Ring", UiTheme.RingSprite, 104, 104, UiTheme.Gold);
@@ -178,7 +180,7 @@ internal static class MenuArt
 
     public static void ChallengesPicture(RectTransform clip)
     {
-        Felt(clip, ArtLibrary.FeltBlue);
+        Felt(clip, BlueFelt);
         const float d = 30f;
         int[] rack = { 1, 9, 2, 10, 8, 3, 11, 4, 12, 5, 13, 6, 14, 7, 15 };
         int k = 0;

@@ -58,6 +58,33 @@ internal static class MenuScene
 
     public static void Register() => SceneManager.Register(Name, () => Build());
 
+    /// <summary>
+    /// Paints the menu's pictures on worker threads, so that the menu, built while the loader is on
+    /// screen, finds them ready. Every picture is kept once painted; a picture the menu needs before
+    /// its painting is done is painted then, once.
+    /// </summary>
+    public static Task PaintAhead() => Task.Run(() =>
+    {
+        var work = new List<Action>
+        {
+            () => ArtLibrary.LeagueBackground(0),
+            () => _ = ArtLibrary.Cues,
+            () => _ = ArtLibrary.Coin,
+            () => _ = ArtLibrary.Dollar,
+            () => _ = MatchUiArt.Crown,
+            () => _ = MenuArt.ShopIcon,
+            () => _ = MenuArt.VideoCoins,
+            () => _ = MenuArt.VideoDollars,
+            () => _ = MenuArt.Pencil,
+        };
+        for (int i = 0; i < LeagueArt.Count; i++) { int l = i; work.Add(() => ArtLibrary.LeagueFlag(l)); }
+        for (int i = 1; i <= 15; i++) { int b = i; work.Add(() => ArtLibrary.BallIcon(b)); }
+        foreach (var kind in new[] { IconKind.Star, IconKind.Lock, IconKind.Close, IconKind.Settings }) work.Add(() => ArtLibrary.Icon(kind));
+        foreach (var tone in new[] { Color.Hex("#16A3A0"), Color.Hex("#3D8FE0") }) work.Add(() => MatchUiArt.Avatar(tone));
+        try { Parallel.ForEach(work, w => w()); }
+        catch (AggregateException e) { Debug.LogWarning("[MenuScene] painting ahead failed: " + e.InnerException?.Message); }
+    });
+
     public static MenuParts Build()
     {
         var holder = new GameObject("MenuScene");
@@ -258,9 +285,13 @@ internal static class MenuScene
         timer.timerTexts.Add(sub);
         parts.FreeCoins = timer;
         parts.Countdown = sub;
+        var shake = parts.FreeCoinsButton.gameObject.AddComponent<ShakingButtonAnimScript>();
+        shake.Container = parts.FreeCoinsButton.transform.Find("Icon");
+        shake.offset = 1f;
         var look = parts.FreeCoinsButton.gameObject.AddComponent<CaptionCentring>();
         look.caption = caption;
         look.subtitle = sub;
+        look.shakeWhileReady = shake;
         var captions = parts.FreeCoinsButton.gameObject.AddComponent<RewardButtonMenuHelper>();
         captions.playerPrefsKey = FreeCoinsKey;
         captions.freeCoins = caption;

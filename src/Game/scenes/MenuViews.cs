@@ -91,7 +91,7 @@ internal static class MenuViews
 
     private static FallingRectTransform BuildLeagues(Transform root, MenuParts parts, out Button london)
     {
-        var view = FallingView(root, "MultiLeagueSelect", 1060, 440, -30, out var panel);
+        var view = FallingView(root, "MultiLeagueSelect", 1060, 390, -30, out var panel);
         Title(panel, T("menu_online_title", "Online leagues"), -22);
         ViewClose(panel, () => parts.Animations.Multiplayer(false));
         var sub = Body(panel, T("menu_online_soon", "Play real opponents for big prizes in eight cities. Coming soon!"), -86, 40, 20);
@@ -103,7 +103,7 @@ internal static class MenuViews
             var card = UiFactory.Button(panel, "", Color.white);
             card.gameObject.name = "League" + i;
             card.image!.sprite = UiTheme.RoundedRect(12, UiTheme.NavyLight, UiTheme.PanelBorder, 2, name: "ui-league-card");
-            card.rectTransform.At(0.5f, 0.5f, -455 + i * 130, -56, 118, 196);
+            card.rectTransform.At(0.5f, 0.5f, -455 + i * 130, -44, 118, 196);
             var flag = Picture(card.transform, "Flag", ArtLibrary.LeagueFlag(i), 96, 64);
             flag.rectTransform.At(0.5f, 1, 0, -44, 96, 64);
             var city = card.label!;

@@ -17,7 +17,17 @@ internal static class MenuWidgets
         return t.StartsWith('#') ? fallback : t;
     }
 
-    public static Sprite Face(Color c) => UiTheme.RoundedRect(14, c, c, 0, lip: 3, name: "ui-button-" + c);
+    private static readonly Dictionary<Color, Sprite> s_faces = new();
+
+    /// <summary>A raised rounded face of one colour (kept per colour).</summary>
+    public static Sprite Face(Color c)
+    {
+        lock (s_faces)
+        {
+            if (!s_faces.TryGetValue(c, out var s)) s_faces[c] = s = UiTheme.RoundedRect(14, c, c, 0, lip: 3, name: "ui-button-" + c);
+            return s;
+        }
+    }
 
     /// <summary>The felt background with its vignette, full screen.</summary>
     public static void Background(Transform root)

@@ -13,7 +13,7 @@ internal static class PrivacyView
     {
         var root = UiFactory.CreateRect("PrivacyPolicy", parent);
         root.Fill();
-        UiFactory.Blocker(root);
+        UiFactory.Blocker(root, UiTheme.Overlay.WithAlpha(0.55f));
         var panel = UiFactory.Panel(root, "Panel").rectTransform;
         panel.At(0.5f, 0.5f, 0, 0, 640, 440);
         var shield = Picture(panel, "Shield", MenuArt.Shield, 78, 78);
@@ -21,7 +21,7 @@ internal static class PrivacyView
         Title(panel, T("privacy_title", "Your privacy"), -128);
         var body = Body(panel, T("privacy_body",
             "We keep your coins, cues and progress on this device. To run online play and improve the game we use a device id and anonymous statistics. Please read and accept our privacy policy to play."),
-            -232, 120, 19);
+            -196, 110, 19);
         body.color = UiTheme.TextPrimary;
         var controller = root.gameObject.AddComponent<PrivacyPolicyController>();
         var link = FaceButton(panel, T("privacy_read", "Read the privacy policy"), UiTheme.NavyLighter, Color.white, controller.ShowPolicy, 18);

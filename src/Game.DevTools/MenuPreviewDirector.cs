@@ -9,7 +9,7 @@ namespace Game.DevTools;
 public sealed class MenuPreviewDirector : Behaviour
 {
     /// <summary>Real seconds into its opening at which ".PopUp" is caught.</summary>
-    public const float PopUpCaughtAt = 0.12f;
+    public const float PopUpCaughtAt = 0.1f;
 
     public string state = "";
     private int _frames;
@@ -26,11 +26,15 @@ public sealed class MenuPreviewDirector : Behaviour
         }
         var parts = MenuScene.Last;
         if (parts is null) return;
-        if (_caught != null && !_frozen && _caught.timer >= PopUpCaughtAt)
+        if (_caught != null && !_frozen && _caught.timer > 0)
         {
-            // Holding the pop-up where it is: its run stops and the frame keeps what it drew.
+            // Held at one moment of its opening, whatever the frame rate: its run stops and the
+            // pop-up is set as its curves have it at that moment.
             _caught.enabled = false;
             _frozen = true;
+            float s = _caught.scale.Evaluate(PopUpCaughtAt);
+            if (_caught.popUp != null) _caught.popUp.localScale = new Vector3(s, s, s);
+            if (_caught.backgroundBlocker != null) _caught.backgroundBlocker.color = _caught.backgroundBlocker.color.WithAlpha(_caught.color.Evaluate(PopUpCaughtAt));
         }
         if (_frames == 50 && state == ".PopUp")
         {

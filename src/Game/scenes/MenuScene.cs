@@ -143,7 +143,7 @@ internal static class MenuScene
 
     private static void BuildLogo(Transform root)
     {
-        var logo = UiFactory.CreateRect("Logo", root).At(0.5f, 1, 0, -142, 520, 72);
+        var logo = UiFactory.CreateRect("Logo", root).At(0.5f, 1, 0, -142, 456, 72);
         var ball = Picture(logo, "EightBall", ArtLibrary.BallIcon(8), 64, 64);
         ball.rectTransform.At(0, 0.5f, 44, 0, 64, 64);
         ball.DropShadow(new Color(0, 0, 0, 0.45f), -3);

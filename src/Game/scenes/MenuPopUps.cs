@@ -51,10 +51,10 @@ internal static class MenuPopUps
         Title(panel, T("shop_confirm", "Buy this cue?"), -24);
         var text = Body(panel, "", -96, 80, 22);
         parts.AreYouSureText = text;
-        var yes = FaceButton(panel, T("btn_yes", "Buy"), UiTheme.Success, Color.white, null, 22);
+        var yes = FaceButton(panel, T("shop_yes", "Buy"), UiTheme.Success, Color.white, null, 22);
         yes.gameObject.name = "YesButton";
         yes.rectTransform.At(0.5f, 0, 120, 44, 200, 56);
-        BackButton(panel, T("btn_no", "Not now"), UiTheme.NavyLighter, Color.white, -120, 44);
+        BackButton(panel, T("shop_no", "Not now"), UiTheme.NavyLighter, Color.white, -120, 44);
         var cleaner = view.gameObject.AddComponent<OnDisablePopUpCleaner>();
         cleaner.yesButton = yes;
         parts.AreYouSure = view.gameObject;

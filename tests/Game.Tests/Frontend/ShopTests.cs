@@ -118,4 +118,40 @@ public sealed class ShopTests : FrontendTest
         Assert.True(gc.scriptStarted);
         Assert.Equal(GM.playerTime + 6 * 1.4f, gc.localPlayerTurnTime, 3);
     }
+
+    [Fact]
+    public void The_simple_cue_item_buys_with_coins_once_then_puts_the_cue_in_use()
+    {
+        ReturningPlayer(coins: 30);
+        OpenMenu();
+        var holder = new GameObject("Items");
+        CueShopController Item(int index)
+        {
+            var go = new GameObject("Item" + index);
+            go.transform.SetParent(holder.transform, false);
+            var item = go.AddComponent<CueShopController>();
+            item.index = index;
+            item.additionalPower = 2;
+            item.buttonText = new GameObject("Caption", typeof(RectTransform)).AddComponent<Text>();
+            item.powerIndicators = Enumerable.Range(0, 3).Select(_ => new GameObject("Dot", typeof(RectTransform)).AddComponent<Image>()).ToList();
+            return item;
+        }
+        var starter = Item(0);
+        var oak = Item(1);
+        Frame();
+        Assert.Equal(CueShopController.UsingCaption, starter.buttonText!.text);
+        Assert.Equal(new[] { true, true, false }, oak.powerIndicators.Select(i => i.color == oak.activeIndicatorColor));
+
+        oak.Buy();
+        Assert.Equal((5, "'0';'1'", 0), (GM.CoinsCount, GM.OwnedCues, GM.CueIndex));
+        Assert.Equal(CueShopController.UseCaption, oak.buttonText!.text);
+        oak.Buy();
+        Assert.Equal((5, 1), (GM.CoinsCount, GM.CueIndex));
+        Assert.Equal((CueShopController.UsingCaption, CueShopController.UseCaption), (oak.buttonText.text, starter.buttonText.text));
+
+        var ash = Item(3);
+        ash.Buy();
+        Assert.Equal(5, GM.CoinsCount);
+        Assert.True(GM.notEnoughCoinsDialog!.activeSelf);
+    }
 }

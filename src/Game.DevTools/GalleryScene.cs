@@ -23,13 +23,7 @@ public static class GalleryScene
         var canvas = UiFactory.CreateCanvas("GalleryCanvas");
         var root = canvas.transform;
 
-        var bg = UiFactory.Image(root, "Background", UiTheme.WhiteSprite, Color.white);
-        bg.rectTransform.Fill();
-        bg.material = UiTheme.FeltBackground;
-        bg.raycastTarget = false;
-        var vignette = UiFactory.Image(root, "Vignette", UiTheme.VignetteSprite, Color.white);
-        vignette.rectTransform.Fill();
-        vignette.raycastTarget = false;
+        UiFactory.FeltBackdrop(root);
 
         BuildHeader(root);
         BuildButtons(Section(root, "Buttons", 24, Top, 290, 330));

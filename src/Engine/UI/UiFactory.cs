@@ -173,6 +173,18 @@ public static class UiFactory
         return d;
     }
 
+    /// <summary>The felt backdrop of the menus: a full-screen gradient of the cloth under a vignette; it takes no touch.</summary>
+    public static void FeltBackdrop(Transform root)
+    {
+        var bg = Image(root, "Background", UiTheme.WhiteSprite, Color.white);
+        bg.rectTransform.Fill();
+        bg.material = UiTheme.FeltBackground;
+        bg.raycastTarget = false;
+        var vignette = Image(root, "Vignette", UiTheme.VignetteSprite, Color.white);
+        vignette.rectTransform.Fill();
+        vignette.raycastTarget = false;
+    }
+
     /// <summary>A full-screen dimmer that takes every touch (behind pop-ups).</summary>
     public static Image Blocker(Transform parent, Color? color = null)
     {

@@ -30,16 +30,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>The felt background with its vignette, full screen.</summary>
-    public static void Background(Transform root)
-    {
-        var bg = UiFactory.Image(root, "Background", UiTheme.WhiteSprite, Color.white);
-        bg.rectTransform.Fill();
-        bg.material = UiTheme.FeltBackground;
-        bg.raycastTarget = false;
-        var vignette = UiFactory.Image(root, "Vignette", UiTheme.VignetteSprite, Color.white);
-        vignette.rectTransform.Fill();
-        vignette.raycastTarget = false;
-    }
+    public static void Background(Transform root) => UiFactory.FeltBackdrop(root);
 
     /// <summary>A raised button of a solid face colour with a bold caption.</summary>
     public static Button FaceButton(Transform parent, string label, Color face, Color text, Action? onClick, int fontSize = 22)

@@ -58,6 +58,26 @@ public abstract class FoundationTest : IDisposable
         EngineLoop.RunFrame();
     }
 
+    protected void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Frames for at least this many real seconds.</summary>
+    protected void RealSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f) + 1);
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="max"/> frames.</summary>
+    protected int RunUntil(Func<bool> condition, int max = 6000)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return i;
+            Frame();
+        }
+        Assert.Fail("the condition was not reached in time");
+        return max;
+    }
+
     private static void CopyDir(string from, string to)
     {
         Directory.CreateDirectory(to);

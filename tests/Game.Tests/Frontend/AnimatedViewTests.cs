@@ -29,18 +29,13 @@ public sealed class AnimatedViewTests : FoundationTest
         return anim;
     }
 
-    private void RealFrames(int n)
-    {
-        for (int i = 0; i < n; i++) Frame();
-    }
-
     [Fact]
     public void A_pop_up_hidden_half_way_through_its_show_shrinks_from_where_it_is_at_time_scale_0()
     {
         var anim = NewPopUp(out var body, out var back);
         Time.timeScale = 0f;
         anim.gameObject.Show();
-        RealFrames(12); // a fifth of a second: half the show
+        Frames(12); // a fifth of a second: half the show
         float halfWay = body.localScale.X;
         Assert.InRange(halfWay, 0.4f, 0.6f);
         Assert.False(back.interactable);
@@ -64,9 +59,9 @@ public sealed class AnimatedViewTests : FoundationTest
     {
         var anim = NewPopUp(out var body, out var back);
         anim.gameObject.Show();
-        RealFrames(6);
+        Frames(6);
         Assert.False(back.interactable);
-        RealFrames(30);
+        Frames(30);
         Assert.Equal(1f, body.localScale.X);
         Assert.Equal(0.8f, anim.backgroundBlocker!.color.a, 3);
         Assert.True(back.interactable);
@@ -95,10 +90,10 @@ public sealed class AnimatedViewTests : FoundationTest
         root.Show();
         Assert.Equal(1, starts);
         Assert.True(extra.activeSelf);
-        RealFrames(9);
+        Frames(9);
         float y = ((RectTransform)root.transform).anchoredPosition.Y;
         Assert.InRange(y, 1f, 599f);
-        RealFrames(20);
+        Frames(20);
         Assert.Equal(0f, ((RectTransform)root.transform).anchoredPosition.Y);
         Assert.Equal(0f, fall.timer);
     }
@@ -114,10 +109,10 @@ public sealed class AnimatedViewTests : FoundationTest
         shake.offset = 0.1f;
         Frame();
         Time.timeScale = 0f;
-        RealFrames(120);
+        Frames(120);
         Assert.Equal(Vector3.Zero, container.transform.localPosition);
         Time.timeScale = 1f;
-        RealFrames(20);
+        Frames(20);
         Assert.NotEqual(0f, container.transform.localPosition.Y);
     }
 }

@@ -35,24 +35,6 @@ public abstract class FrontendTest : FoundationTest
         set => DesktopNetwork.ForceOffline = value;
     }
 
-    protected void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Frame();
-    }
-
-    protected void RealSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f) + 1);
-
-    protected int RunUntil(Func<bool> condition, int max = 3000)
-    {
-        for (int i = 0; i < max; i++)
-        {
-            if (condition()) return i;
-            Frame();
-        }
-        Assert.Fail("the condition was not reached in time");
-        return max;
-    }
-
     protected static string ActiveScene => SceneManager.GetActiveScene().name;
 
     /// <summary>A player who has played before: the device id, the tutorial and the consent are there.</summary>

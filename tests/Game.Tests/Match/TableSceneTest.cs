@@ -31,23 +31,6 @@ public abstract class TableSceneTest : FoundationTest
         Assert.True(Gc.scriptStarted);
     }
 
-    protected void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Frame();
-    }
-
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="max"/> frames.</summary>
-    protected int RunUntil(Func<bool> condition, int max = 6000)
-    {
-        for (int i = 0; i < max; i++)
-        {
-            if (condition()) return i;
-            Frame();
-        }
-        Assert.Fail("the condition was not reached in time");
-        return max;
-    }
-
     protected static Vector3 OnScreen(Vector3 world) => Camera.main!.WorldToScreenPoint(world);
 
     /// <summary>Aims the cue from the cue ball at a table point.</summary>

@@ -59,10 +59,4 @@ public abstract class MatchUiTest : FoundationTest
         AILevel = level,
         playerInfos = names.Select(n => new PlayerInfo { name = n }).ToArray(),
     };
-
-    protected void RealSeconds(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds * 60f) + 1;
-        for (int i = 0; i < frames; i++) Frame();
-    }
 }

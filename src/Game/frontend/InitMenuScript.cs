@@ -104,7 +104,14 @@ public class InitMenuScript : Behaviour
         var analytics = FirebaseManager.Instance;
         analytics.gameLoadedToMenu = true;
         analytics.enteredGameFromMenu = true;
-        Debug.Log(LogTag + "menu up " + Time.realtimeSinceStartup.ToString("0.00", CultureInfo.InvariantCulture) + " s after the start");
+        StartCoroutine(LogShown());
+    }
+
+    // The first frame of the menu has been drawn once the end of the frame comes.
+    private System.Collections.IEnumerator LogShown()
+    {
+        yield return new WaitForEndOfFrame();
+        Debug.Log(LogTag + "menu on screen " + Time.realtimeSinceStartup.ToString("0.00", CultureInfo.InvariantCulture) + " s after the start");
     }
 
     private const string LogTag = "[InitMenuScript] ";

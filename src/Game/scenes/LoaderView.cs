@@ -13,12 +13,9 @@ internal sealed class LoaderView : Behaviour
     public Text? caption;
 
     private float _shown;
-    private int _frames;
 
     protected override void Update()
     {
-        // Once the loader is on screen, the menu's pictures are painted beside the start-up.
-        if (++_frames == 2) _ = MenuScene.PaintAhead();
         if (startUp == null) return;
         // The bar eases towards the start-up's progress, so it never jumps.
         _shown = Mathf.MoveTowards(_shown, startUp.Progress, Time.unscaledDeltaTime * 1.5f);

@@ -22,6 +22,9 @@ internal static class LoginSplashScene
 
     public static void Build()
     {
+        // A returning player goes on to the menu: its pictures are painted beside the start-up.
+        if (GameManager.Instance.TutorialCompleted) _ = MenuScene.PaintAhead();
+
 
         // Both stay for the whole run; a later copy (the loader built again) removes itself.
         new GameObject("AppStateEventDispatcher").AddComponent<AppStateEventDispatcher>();

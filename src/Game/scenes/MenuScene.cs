@@ -52,6 +52,9 @@ internal static class MenuScene
     /// <summary>The parts of the menu built last (tests look into them).</summary>
     public static MenuParts? Last { get; private set; }
 
+    // The painting started by the loader; painted pictures stay for the process, so it runs once.
+    private static Task? s_paintAhead;
+
     static MenuScene() => EngineReset.Register(Reset);
 
     private static void Reset() => Last = null;
@@ -63,7 +66,7 @@ internal static class MenuScene
     /// screen, finds them ready. Every picture is kept once painted; a picture the menu needs before
     /// its painting is done is painted then, once.
     /// </summary>
-    public static Task PaintAhead() => Task.Run(() =>
+    public static Task PaintAhead() => s_paintAhead ??= Task.Run(() =>
     {
         var work = new List<Action>
         {
@@ -82,11 +85,14 @@ internal static class MenuScene
         foreach (var kind in new[] { IconKind.Star, IconKind.Lock, IconKind.Close, IconKind.Settings }) work.Add(() => ArtLibrary.Icon(kind));
         foreach (var tone in new[] { Color.Hex("#16A3A0"), Color.Hex("#3D8FE0") }) work.Add(() => MatchUiArt.Avatar(tone));
         try { Parallel.ForEach(work, w => w()); }
+        // A picture that failed here is painted again, or fails with its error, when the menu needs it.
         catch (AggregateException e) { Debug.LogWarning("[MenuScene] painting ahead failed: " + e.InnerException?.Message); }
     });
 
     public static MenuParts Build()
     {
+        // Pictures still being painted ahead are waited for rather than painted a second time.
+        s_paintAhead?.Wait();
         var holder = new GameObject("MenuScene");
         holder.SetActive(false); // everything wakes together once wired
 

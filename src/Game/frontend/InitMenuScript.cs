@@ -57,6 +57,8 @@ public class InitMenuScript : Behaviour
             gm.playfabManager = session;
             DontDestroyOnLoad(go);
             session.offlineInit();
+            // A profile made only now has its guest name only now.
+            if (playerName != null) playerName.text = gm.nameMy;
         }
         gm.playfabManager.playerName = playerName;
         gm.coinsTextMenu = coinsText != null ? coinsText.gameObject : null;

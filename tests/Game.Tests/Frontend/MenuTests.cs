@@ -47,6 +47,16 @@ public sealed class MenuTests : FrontendTest
     }
 
     [Fact]
+    public void A_menu_opened_without_a_session_makes_one_with_the_device_profile_and_shows_its_name()
+    {
+        Offline = true;
+        var menu = OpenMenu();
+        Assert.NotNull(GM.playfabManager);
+        Assert.Matches("^Guest[0-9]{6}$", menu.Root.playerName!.text);
+        Assert.Equal((GM.startingCoinsAmount, GM.startingDollarsAmount), (GM.CoinsCount, GM.DollarsCount));
+    }
+
+    [Fact]
     public void The_menu_runs_at_time_scale_2_and_resets_the_match_data()
     {
         ReturningPlayer();

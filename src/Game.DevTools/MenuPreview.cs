@@ -8,13 +8,13 @@ namespace Game.DevTools;
 /// Scenes that put the front end into one state for a look at it, on a profile of their own
 /// (a player with coins, three cues owned and one in use): "MenuPreview" (the menu), and
 /// ".Shop", ".FreeCoins" (the cooldown just started), ".PopUp" (a pop-up caught while it opens),
-/// ".Levels", ".Leagues", ".Challenges", ".Settings" and ".Loader" (the loader half-way) after that
+/// ".Levels", ".Leagues", ".Challenges", ".Settings", ".Name", ".Exit" and ".Loader" (the loader half-way) after that
 /// name. "MenuPreview.Fresh" is the menu of a player who has just finished the tutorial.
 /// </summary>
 public static class MenuPreview
 {
     public const string Name = "MenuPreview";
-    private static readonly string[] States = { "", ".Fresh", ".Shop", ".FreeCoins", ".PopUp", ".Levels", ".Leagues", ".Challenges", ".Settings", ".Loader" };
+    private static readonly string[] States = { "", ".Fresh", ".Shop", ".FreeCoins", ".PopUp", ".Levels", ".Leagues", ".Challenges", ".Settings", ".Name", ".Exit", ".Loader" };
 
     public static void Register()
     {

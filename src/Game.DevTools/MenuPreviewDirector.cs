@@ -67,6 +67,12 @@ public sealed class MenuPreviewDirector : Behaviour
             case ".Settings":
                 parts.Settings.onClick.Invoke();
                 break;
+            case ".Name":
+                parts.PlayerCard.onClick.Invoke();
+                break;
+            case ".Exit":
+                parts.Stack.SystemBackKeyFuncionality();
+                break;
         }
     }
 

@@ -194,6 +194,25 @@ public sealed class StartupTests : FrontendTest
     }
 
     [Fact]
+    public void Leaving_the_tutorial_match_asks_for_the_consent_on_its_own_scene_and_then_opens_the_menu()
+    {
+        Offline = true;
+        StartGame();
+        RunUntilScene(GameScene.Name, 2f);
+        Frames(5);
+        GameController.instance!.playFabAddFriend!.LeaveGame();
+        RunUntilScene(PrivacyPolicyScene.Name, 1f);
+        Frame();
+        var consent = EngineObject.FindObjectOfType<PrivacyPolicyController>()!;
+        Frames(30);
+        Assert.Equal(PrivacyPolicyScene.Name, ActiveScene);
+        consent.TermsAccepted();
+        RunUntilScene(MenuScene.Name, 1f);
+        Assert.True(GM.PrivacyPolicyAccepted);
+        Assert.Contains("ShowAgePrompt", Ads.calls);
+    }
+
+    [Fact]
     public void Quitting_during_the_first_match_completes_the_tutorial_and_the_next_start_opens_the_menu()
     {
         Offline = true;

@@ -9,6 +9,9 @@ internal static class GameStartup
 {
     public static void Apply(DesktopOptions options)
     {
+        // A scene is built in the frame it is activated, so a held load has nothing to wait for
+        // beyond the frame that asks for it.
+        SceneManager.AsyncLoadFrames = 1;
         GameBootstrap.ApplyOptions(options.Offline, options.Lang);
         Game.AI.AIStartOptions.Level = options.AiLevel;
         Game.Frontend.Online.OnlineSettings.ServerOverride = options.Server;

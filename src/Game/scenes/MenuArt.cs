@@ -10,6 +10,7 @@ internal static class MenuArt
 {
     private static readonly Dictionary<string, Sprite> s_cache = new();
 
+    // The icons are drawn at about their own size: they need no mipmaps, which keeps their upload cheap.
     private static Sprite Cached(string key, Func<Texture2D> paint)
     {
         lock (s_cache)
@@ -29,7 +30,7 @@ internal static class MenuArt
         var body = Sdf.Rotate(Sdf.RoundRect(14, 26, 34, 12, 2), 32, 32, -45);
         var tip = Sdf.Rotate(Sdf.Polygon(new[] { new Vector2(48, 26), new Vector2(58, 32), new Vector2(48, 38) }), 32, 32, -45);
         p.Fill(Sdf.Union(body, tip), Color.white);
-        return p.ToTexture("ui-pencil");
+        return p.ToTexture("ui-pencil", mipmaps: false);
     });
 
     /// <summary>A gold shield with a check: privacy.</summary>
@@ -42,7 +43,7 @@ internal static class MenuArt
         p.Fill((x, y) => outer(x, y) + 9f, (x, y) => Color.Lerp(Color.Hex("#2A3D5E"), Color.Hex("#121C2E"), y / n));
         p.Fill(Sdf.Stroke(new[] { new Vector2(42, 62), new Vector2(58, 80), new Vector2(88, 46) }, 11), UiTheme.GoldLight);
         p.DropShadow(0, 4, 4, 0.45f);
-        return p.ToTexture("ui-shield");
+        return p.ToTexture("ui-shield", mipmaps: false);
     });
 
     /// <summary>Two crossed cues over a ball: the shop.</summary>
@@ -60,7 +61,7 @@ internal static class MenuArt
         p.Fill(Sdf.Circle(64, 76, 12), Color.white);
         p.Fill(Sdf.Ellipse(55, 64, 8, 4), new Color(1, 1, 1, 0.5f), 2f);
         p.DropShadow(0, 4, 4, 0.4f);
-        return p.ToTexture("ui-shop");
+        return p.ToTexture("ui-shop", mipmaps: false);
     });
 
     private static Texture2D Video(Color screen, Action<Painter> reward)
@@ -72,7 +73,7 @@ internal static class MenuArt
         p.Fill(Sdf.Polygon(new[] { new Vector2(46, 34), new Vector2(76, 53), new Vector2(46, 72) }), Color.white);
         reward(p);
         p.DropShadow(0, 4, 4, 0.4f);
-        return p.ToTexture("ui-video");
+        return p.ToTexture("ui-video", mipmaps: false);
     }
 
     // The reward in the lower right corner of the video icon.

@@ -212,7 +212,7 @@ internal static class MenuScene
         var b = UiFactory.Button(row, "", tone);
         b.gameObject.name = name + "Tile";
         b.rectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(TileWidth, TileHeight));
-        b.image!.sprite = UiTheme.RoundedRect(18, tone, Color.Lerp(tone, Color.white, 0.35f), 3, lip: 5, name: "ui-tile-" + name);
+        b.image!.sprite = Rounded(18, tone, Color.Lerp(tone, Color.white, 0.35f), 3, lip: 5);
         var shadow = b.image.GetComponent<Shadow>();
         if (shadow != null) shadow.effectDistance = new Vector2(0, -6);
 

@@ -50,11 +50,11 @@ internal static class MenuShop
 
     private static GameObject RowTemplate(RectTransform panel)
     {
-        var card = UiFactory.Image(panel, "CueRow", UiTheme.RoundedRect(12, UiTheme.NavyLight, UiTheme.PanelBorder, 2, name: "ui-cue-card"), Color.white);
+        var card = UiFactory.Image(panel, "CueRow", Rounded(12, UiTheme.NavyLight, UiTheme.PanelBorder, 2), Color.white);
         card.rectTransform.sizeDelta = new Vector2(CardWidth, CardHeight);
         var row = card.gameObject.AddComponent<CueRow>();
 
-        var mark = UiFactory.Image(card.transform, "InUse", UiTheme.RoundedRect(13, new Color(1, 1, 1, 0), UiTheme.Gold, 3, name: "ui-cue-in-use"), Color.white);
+        var mark = UiFactory.Image(card.transform, "InUse", Rounded(13, new Color(1, 1, 1, 0), UiTheme.Gold, 3), Color.white);
         mark.rectTransform.Fill(-2, -2, -2, -2);
         mark.raycastTarget = false;
         mark.gameObject.SetActive(false);

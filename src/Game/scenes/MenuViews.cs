@@ -65,7 +65,7 @@ internal static class MenuViews
         {
             int l = level;
             var tone = LevelTones[level];
-            var card = UiFactory.Image(panel, "Level" + level, UiTheme.RoundedRect(16, tone, Color.Lerp(tone, Color.white, 0.35f), 3, lip: 4, name: "ui-level-" + level), Color.white);
+            var card = UiFactory.Image(panel, "Level" + level, Rounded(16, tone, Color.Lerp(tone, Color.white, 0.35f), 3, lip: 4), Color.white);
             card.material = UiTheme.PanelShade;
             card.rectTransform.At(0.5f, 0.5f, -345 + level * 230, -30, 206, 316);
             card.DropShadow(UiTheme.ShadowColor, -5);
@@ -102,7 +102,7 @@ internal static class MenuViews
         {
             var card = UiFactory.Button(panel, "", Color.white);
             card.gameObject.name = "League" + i;
-            card.image!.sprite = UiTheme.RoundedRect(12, UiTheme.NavyLight, UiTheme.PanelBorder, 2, name: "ui-league-card");
+            card.image!.sprite = Rounded(12, UiTheme.NavyLight, UiTheme.PanelBorder, 2);
             card.rectTransform.At(0.5f, 0.5f, -455 + i * 130, -44, 118, 196);
             var flag = Picture(card.transform, "Flag", ArtLibrary.LeagueFlag(i), 96, 64);
             flag.rectTransform.At(0.5f, 1, 0, -44, 96, 64);

@@ -17,17 +17,27 @@ internal static class MenuWidgets
         return t.StartsWith('#') ? fallback : t;
     }
 
-    private static readonly Dictionary<Color, Sprite> s_faces = new();
+    private static readonly Dictionary<string, Sprite> s_rounded = new();
 
-    /// <summary>A raised rounded face of one colour (kept per colour).</summary>
-    public static Sprite Face(Color c)
+    /// <summary>
+    /// A nine-slice rounded rect of the theme, kept per look. Its corners are drawn at their own
+    /// size, so it needs no smaller copies of itself (mipmaps), which keeps its upload cheap.
+    /// </summary>
+    public static Sprite Rounded(int radius, Color fill, Color border, int borderWidth, int lip = 0)
     {
-        lock (s_faces)
+        string key = $"{radius}|{fill}|{border}|{borderWidth}|{lip}";
+        lock (s_rounded)
         {
-            if (!s_faces.TryGetValue(c, out var s)) s_faces[c] = s = UiTheme.RoundedRect(14, c, c, 0, lip: 3, name: "ui-button-" + c);
+            if (s_rounded.TryGetValue(key, out var s)) return s;
+            s = UiTheme.RoundedRect(radius, fill, border, borderWidth, lip, "ui-menu-" + key);
+            s.texture.mipmaps = false;
+            s_rounded[key] = s;
             return s;
         }
     }
+
+    /// <summary>A raised rounded face of one colour.</summary>
+    public static Sprite Face(Color c) => Rounded(14, c, c, 0, lip: 3);
 
     /// <summary>The felt background with its vignette, full screen.</summary>
     public static void Background(Transform root) => UiFactory.FeltBackdrop(root);
@@ -85,7 +95,7 @@ internal static class MenuWidgets
     /// <summary>A dark pill with a currency picture and its count.</summary>
     public static Text CurrencyPill(Transform parent, string name, Sprite icon, float width, out RectTransform pill)
     {
-        var bg = UiFactory.Image(parent, name, UiTheme.RoundedRect(22, Color.Hex("#0A111D"), UiTheme.PanelBorder, 2, name: "ui-currency-pill"), Color.white);
+        var bg = UiFactory.Image(parent, name, Rounded(22, Color.Hex("#0A111D"), UiTheme.PanelBorder, 2), Color.white);
         bg.DropShadow(UiTheme.ShadowColor, -3);
         pill = bg.rectTransform;
         pill.sizeDelta = new Vector2(width, 44);

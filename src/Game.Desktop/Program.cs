@@ -23,10 +23,11 @@ public static class Program
         if (options.Help) { Console.Write(DesktopOptions.Usage); return 0; }
 
         if (options.DataDir is not null) Application.persistentDataPath = options.DataDir;
-        // The first scene's pictures load or paint on worker threads while the rest starts up.
+        Prefs.Open();
+        // The first scene's pictures load or paint on worker threads while the rest starts up
+        // (which scene comes after the loader is in the preferences).
         Game.Art.ArtLibrary.UseDiskCache(Application.persistentDataPath);
         _ = SceneRegistry.PrepareArt(options.Scene ?? SceneRegistry.FirstScene);
-        Prefs.Open();
         EngineLoop.Initialize();
         GameStartup.Apply(options);
         if (options.RackSeed is { } rackSeed) GameScene.RackSeed = rackSeed;

@@ -7,7 +7,8 @@ namespace StartupTime;
 /// <summary>
 /// Launches the game several times and prints how long it takes to draw its first frame and to
 /// make a scene playable, with the picture cache warm (one data folder, filled by a run that is
-/// not counted) and cold (a new data folder for every run). Times are taken here, from the launch
+/// not counted) and cold (a new data folder for every run); every run starts from the same
+/// profile, a new player's unless a preference file is given. Times are taken here, from the launch
 /// to the moment the game's start-up report line arrives; the game's own figures (from its
 /// process start) and its peak memory are shown beside them. Needs a display: under CI run it
 /// inside xvfb-run.
@@ -15,10 +16,11 @@ namespace StartupTime;
 public static partial class Program
 {
     private const string Usage =
-        "StartupTime [--runs N] [--scene NAME] [--game PATH] [--warm-only | --cold-only] [-- GAME OPTIONS]\n" +
+        "StartupTime [--runs N] [--scene NAME] [--game PATH] [--prefs FILE] [--warm-only | --cold-only] [-- GAME OPTIONS]\n" +
         "  --runs N      launches per cache state (default 5)\n" +
         "  --scene NAME  the scene to wait for until it is playable (default GameScene)\n" +
         "  --game PATH   the game's PoolGame.dll (default: the published build in out/game, else the Release build)\n" +
+        "  --prefs FILE  start every run with this preference file (a returning player, for --scene Menu)\n" +
         "  options after -- go to the game (for example --size 1920x1080 or --msaa on)\n";
 
     private const string Tag = "[Startup] ";
@@ -28,6 +30,7 @@ public static partial class Program
         int runs = 5;
         string scene = "GameScene";
         string? game = null;
+        string? prefs = null;
         bool warm = true, cold = true;
         var extra = new List<string>();
         try
@@ -40,6 +43,7 @@ public static partial class Program
                     case "--runs": runs = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : throw new ArgumentException("--runs needs a positive number"); break;
                     case "--scene": scene = Next(); break;
                     case "--game": game = Next(); break;
+                    case "--prefs": prefs = Next(); break;
                     case "--warm-only": cold = false; break;
                     case "--cold-only": warm = false; break;
                     case "--": extra.AddRange(args[(i + 1)..]); i = args.Length; break;
@@ -49,6 +53,7 @@ public static partial class Program
             }
             game ??= FindGame() ?? throw new ArgumentException("no build of the game found; publish it (dotnet publish src/Game.Desktop -c Release -o out/game) or give --game");
             if (!File.Exists(game)) throw new ArgumentException($"{game} does not exist");
+            if (prefs is not null && !File.Exists(prefs)) throw new ArgumentException($"{prefs} does not exist");
         }
         catch (ArgumentException e)
         {
@@ -65,12 +70,12 @@ public static partial class Program
             if (warm)
             {
                 var data = Path.Combine(root, "warm");
-                var primer = Launch(game, scene, data, extra);
+                var primer = Launch(game, scene, data, prefs, extra);
                 if (primer.Error is not null) return Fail(primer.Error);
-                Report("warm cache", Enumerable.Range(0, runs).Select(_ => Launch(game, scene, data, extra)).ToList());
+                Report("warm cache", Enumerable.Range(0, runs).Select(_ => Launch(game, scene, data, prefs, extra)).ToList());
             }
             if (cold)
-                Report("cold cache", Enumerable.Range(0, runs).Select(i => Launch(game, scene, Path.Combine(root, "cold" + i), extra)).ToList());
+                Report("cold cache", Enumerable.Range(0, runs).Select(i => Launch(game, scene, Path.Combine(root, "cold" + i), prefs, extra)).ToList());
         }
         finally
         {
@@ -101,9 +106,15 @@ public static partial class Program
 
     private sealed record Run(double FirstFrame, double Playable, double GameFirstFrame, double GamePlayable, double PeakMb, string? Error);
 
-    private static Run Launch(string game, string scene, string dataDir, List<string> extra)
+    private static Run Launch(string game, string scene, string dataDir, string? prefs, List<string> extra)
     {
         Directory.CreateDirectory(dataDir);
+        // Every run starts from the same profile, whatever the one before it stored (a run that
+        // quits during the first match completes the tutorial): the given one, else a new one.
+        // A warm data folder keeps only its pictures.
+        string prefsFile = Path.Combine(dataDir, "prefs.json");
+        if (prefs is not null) File.Copy(prefs, prefsFile, overwrite: true);
+        else File.Delete(prefsFile);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { game, "--startup-report", scene, "--data-dir", dataDir, "--no-audio" }.Concat(extra)) psi.ArgumentList.Add(a);
         double firstFrame = double.NaN, playable = double.NaN, gameFirst = double.NaN, gamePlayable = double.NaN, peak = double.NaN;

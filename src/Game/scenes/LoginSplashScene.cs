@@ -20,10 +20,19 @@ internal static class LoginSplashScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
+    /// <summary>
+    /// Makes the loader's pictures and those of the scene that follows it (the menu for a player
+    /// who has played before, else the tutorial's table) on worker threads.
+    /// </summary>
+    public static Task PrepareArtAsync()
+    {
+        var loader = ArtLibrary.PrepareAsync(new List<Func<object>> { () => ArtLibrary.BallIcon(8), () => MatchUiArt.Rays });
+        var next = Prefs.HasKey(GameManager.TutorialKey) ? MenuScene.PrepareArtAsync() : TableSceneArt.PrepareAsync();
+        return Task.WhenAll(loader, next);
+    }
+
     public static void Build()
     {
-        // A returning player goes on to the menu: its pictures are painted beside the start-up.
-        if (GameManager.Instance.TutorialCompleted) _ = MenuScene.PaintAhead();
 
 
         // Both stay for the whole run; a later copy (the loader built again) removes itself.

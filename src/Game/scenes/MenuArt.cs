@@ -8,20 +8,14 @@ namespace Game.Scenes;
 /// <summary>The menu's own pictures: small painted icons, and the mode tiles' pictures put together from the art library.</summary>
 internal static class MenuArt
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new();
+    private static readonly OnceCache s_cache = new();
 
     // The icons are drawn at about their own size: they need no mipmaps, which keeps their upload cheap.
-    private static Sprite Cached(string key, Func<Texture2D> paint)
+    private static Sprite Cached(string key, Func<Texture2D> paint) => s_cache.Get(key, () =>
     {
-        lock (s_cache)
-        {
-            if (s_cache.TryGetValue(key, out var s)) return s;
-            var t = paint();
-            s = new Sprite(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), 100f, t.name);
-            s_cache[key] = s;
-            return s;
-        }
-    }
+        var t = paint();
+        return new Sprite(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), 100f, t.name);
+    });
 
     /// <summary>A pencil, for the name that can be changed.</summary>
     public static Sprite Pencil => Cached("pencil", () =>

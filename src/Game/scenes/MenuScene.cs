@@ -29,9 +29,6 @@ internal static class MenuScene
     /// <summary>The parts of the menu built last (tests look into them).</summary>
     public static MenuParts? Last { get; private set; }
 
-    // The painting started by the loader; painted pictures stay for the process, so it runs once.
-    private static Task? s_paintAhead;
-
     static MenuScene() => EngineReset.Register(Reset);
 
     private static void Reset() => Last = null;
@@ -39,37 +36,26 @@ internal static class MenuScene
     public static void Register() => SceneManager.Register(Name, () => Build());
 
     /// <summary>
-    /// Paints the menu's pictures on worker threads, so that the menu, built while the loader is on
-    /// screen, finds them ready. Every picture is kept once painted; a picture the menu needs before
-    /// its painting is done is painted then, once.
+    /// Makes the menu's pictures on worker threads (from the disk cache or by painting), so that
+    /// building the menu finds them ready; one asked for before it is ready is waited for.
     /// </summary>
-    public static Task PaintAhead() => s_paintAhead ??= Task.Run(() =>
+    public static Task PrepareArtAsync()
     {
-        var work = new List<Action>
+        var work = new List<Func<object>>
         {
-            () => ArtLibrary.LeagueBackground(0),
-            () => _ = ArtLibrary.Cues,
-            () => _ = ArtLibrary.Coin,
-            () => _ = ArtLibrary.Dollar,
-            () => _ = MatchUiArt.Crown,
-            () => _ = MenuArt.ShopIcon,
-            () => _ = MenuArt.VideoCoins,
-            () => _ = MenuArt.VideoDollars,
-            () => _ = MenuArt.Pencil,
+            () => ArtLibrary.LeagueBackground(0), () => ArtLibrary.Cues, () => ArtLibrary.Coin, () => ArtLibrary.Dollar,
+            () => MatchUiArt.Crown, () => MenuArt.ShopIcon, () => MenuArt.VideoCoins, () => MenuArt.VideoDollars,
+            () => MenuArt.Pencil, () => MenuArt.Shield,
         };
         for (int i = 0; i < LeagueArt.Count; i++) { int l = i; work.Add(() => ArtLibrary.LeagueFlag(l)); }
         for (int i = 1; i <= 15; i++) { int b = i; work.Add(() => ArtLibrary.BallIcon(b)); }
         foreach (var kind in new[] { IconKind.Star, IconKind.Lock, IconKind.Close, IconKind.Settings }) work.Add(() => ArtLibrary.Icon(kind));
         foreach (var tone in new[] { Color.Hex("#16A3A0"), Color.Hex("#3D8FE0") }) work.Add(() => MatchUiArt.Avatar(tone));
-        try { Parallel.ForEach(work, w => w()); }
-        // A picture that failed here is painted again, or fails with its error, when the menu needs it.
-        catch (AggregateException e) { Debug.LogWarning("[MenuScene] painting ahead failed: " + e.InnerException?.Message); }
-    });
+        return ArtLibrary.PrepareAsync(work);
+    }
 
     public static MenuParts Build()
     {
-        // Pictures still being painted ahead are waited for rather than painted a second time.
-        s_paintAhead?.Wait();
         var holder = new GameObject("MenuScene");
         holder.SetActive(false); // everything wakes together once wired
 
@@ -116,6 +102,13 @@ internal static class MenuScene
         parts.Animations.SingleplayerLevelSelect = parts.LevelSelect;
         parts.Animations.ChallengesSets = parts.ChallengesSoon;
         parts.Stack.exitDialog = parts.Exit;
+
+        // The views the menu shows later are readied once it is on screen, one a frame.
+        var warmup = rootGo.AddComponent<ViewWarmup>();
+        warmup.waitFrames = 2;
+        foreach (var view in new[] { parts.Shop.gameObject, parts.LevelSelect, parts.NotEnough, parts.AreYouSure, parts.NoVideo,
+                     parts.SettingsView, parts.NameDialog, parts.Exit, parts.LeaguesSoon, parts.ChallengesSoon })
+            warmup.Add(view);
 
         Last = parts;
         holder.SetActive(true);

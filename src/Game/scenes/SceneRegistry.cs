@@ -16,7 +16,13 @@ public static class SceneRegistry
     }
 
     /// <summary>Starts making the pictures of the scene the game opens with, on worker threads.</summary>
-    public static Task PrepareArt(string scene) => scene == GameScene.Name ? TableSceneArt.PrepareAsync() : Task.CompletedTask;
+    public static Task PrepareArt(string scene) => scene switch
+    {
+        GameScene.Name => TableSceneArt.PrepareAsync(),
+        LoginSplashScene.Name => LoginSplashScene.PrepareArtAsync(),
+        MenuScene.Name => MenuScene.PrepareArtAsync(),
+        _ => Task.CompletedTask,
+    };
 
     public static void RegisterAll()
     {

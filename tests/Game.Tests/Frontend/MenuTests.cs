@@ -142,6 +142,24 @@ public sealed class MenuTests : FrontendTest
     }
 
     [Fact]
+    public void The_shop_and_the_pop_ups_are_readied_while_hidden_once_the_menu_is_on_screen()
+    {
+        ReturningPlayer();
+        var recorder = new Game.Tests.MatchUi.RecordingPreparer();
+        Engine.UI.RenderPreparation.Backend = recorder;
+        try
+        {
+            var menu = OpenMenu();
+            Frames(20);
+            foreach (var row in menu.Shop.cues!) Assert.Contains(row!.cueImage!.sprite!.texture, recorder.Textures);
+            Assert.Contains(menu.AreYouSureText.text, recorder.Texts);
+            Assert.False(menu.Shop.gameObject.activeSelf);
+            Assert.False(menu.AreYouSure.activeSelf);
+        }
+        finally { Engine.UI.RenderPreparation.Backend = null; }
+    }
+
+    [Fact]
     public void A_normal_run_offers_no_debug_control()
     {
         ReturningPlayer();

@@ -7,20 +7,12 @@ namespace Game.Tests.MatchUi;
 
 public class WarmupTests : TableSceneTest
 {
-    private sealed class Recorder : IRenderPreparer
-    {
-        public readonly HashSet<Texture2D> Textures = new();
-        public readonly List<string> Texts = new();
-        public void PrepareTexture(Texture2D texture) => Textures.Add(texture);
-        public void PrepareFont(Font font, bool bold, float pixelSize, string text) => Texts.Add(text);
-    }
-
     public WarmupTests() => GM.TutorialCompleted = true;
 
     [Fact]
     public void The_hidden_result_pop_up_bubble_and_menu_are_readied_one_a_frame_once_the_match_has_started_and_stay_hidden()
     {
-        var recorder = new Recorder();
+        var recorder = new RecordingPreparer();
         RenderPreparation.Backend = recorder;
         try
         {

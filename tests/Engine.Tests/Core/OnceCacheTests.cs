@@ -3,7 +3,7 @@ namespace Engine.Tests.Core;
 public sealed class OnceCacheTests
 {
     [Fact]
-    public void Threads_asking_at_once_wait_for_one_maker()
+    public async Task Threads_asking_at_once_wait_for_one_maker()
     {
         var cache = new OnceCache();
         int made = 0;
@@ -11,9 +11,9 @@ public sealed class OnceCacheTests
         object Make() { Interlocked.Increment(ref made); Thread.Sleep(30); return new object(); }
         var tasks = Enumerable.Range(0, 8).Select(_ => Task.Run(() => { start.Wait(); return cache.Get("a", Make); })).ToArray();
         start.Set();
-        Task.WaitAll(tasks);
+        var results = await Task.WhenAll(tasks);
         Assert.Equal(1, made);
-        Assert.All(tasks, t => Assert.Same(tasks[0].Result, t.Result));
+        Assert.All(results, r => Assert.Same(results[0], r));
     }
 
     [Fact]

@@ -1,11 +1,12 @@
 using Backend.Accounts;
+using Backend.Documents;
 using Backend.Relay;
 using Microsoft.Extensions.Options;
 using Relay.Protocol;
 
 namespace Backend;
 
-/// <summary>Builds the one server process: the account calls and the relay behind one address.</summary>
+/// <summary>Builds the one server process: the account calls, the configuration documents and the relay behind one address.</summary>
 public static class BackendApp
 {
     /// <summary>Short command-line switches beside the usual configuration keys.</summary>
@@ -42,6 +43,7 @@ public static class BackendApp
         var app = builder.Build();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(15), KeepAliveTimeout = TimeSpan.FromSeconds(30) });
         AccountEndpoints.Map(app);
+        ConfigDocuments.Map(app);
         app.Map(RelayProtocol.Path, async (HttpContext http, RelayHub hub, IHostApplicationLifetime life) =>
         {
             if (!http.WebSockets.IsWebSocketRequest) return Results.BadRequest("the relay speaks WebSocket");

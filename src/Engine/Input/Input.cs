@@ -40,13 +40,40 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && s_mouseDownThisFrame;
     public static bool GetMouseButtonUp(int button) => button == 0 && s_mouseUpThisFrame;
 
-    public static bool GetKey(KeyCode k) => s_held.Contains(k);
-    public static bool GetKeyDown(KeyCode k) => s_down.Contains(k);
-    public static bool GetKeyUp(KeyCode k) => s_up.Contains(k);
-    public static bool anyKeyDown => s_down.Count > 0 || s_mouseDownThisFrame;
+    public static bool GetKey(KeyCode k) => s_keyboardOwner is null && s_held.Contains(k);
+    public static bool GetKeyDown(KeyCode k) => s_keyboardOwner is null && s_down.Contains(k);
+    public static bool GetKeyUp(KeyCode k) => s_keyboardOwner is null && s_up.Contains(k);
+    public static bool anyKeyDown => (s_keyboardOwner is null && s_down.Count > 0) || s_mouseDownThisFrame;
 
     /// <summary>Characters typed this frame (text fields).</summary>
-    public static string inputString => new(s_chars.ToArray());
+    public static string inputString => s_keyboardOwner is null ? new(s_chars.ToArray()) : "";
+
+    // ----- the keyboard held by a full-screen overlay -----
+
+    private static object? s_keyboardOwner;
+    private static bool s_keyboardReleasePending;
+
+    /// <summary>
+    /// A full-screen overlay (an ad on screen) takes the keyboard: until it gives it back, every
+    /// other reader sees no key. The overlay reads through <see cref="GetKeyDown(KeyCode, object)"/>.
+    /// </summary>
+    public static void TakeKeyboard(object owner)
+    {
+        s_keyboardOwner = owner;
+        s_keyboardReleasePending = false;
+    }
+
+    /// <summary>Gives the keyboard back from the next frame on, so the key that closed the overlay does not act again beneath it.</summary>
+    public static void ReleaseKeyboard(object owner)
+    {
+        if (ReferenceEquals(s_keyboardOwner, owner)) s_keyboardReleasePending = true;
+    }
+
+    public static bool IsKeyboardTaken => s_keyboardOwner is not null;
+
+    /// <summary>A key pressed this frame, as the keyboard's holder (or anyone while nobody holds it) sees it.</summary>
+    public static bool GetKeyDown(KeyCode k, object reader) =>
+        (s_keyboardOwner is null || ReferenceEquals(s_keyboardOwner, reader)) && s_down.Contains(k);
 
     // ----- feeding (backend or tests) -----
 
@@ -64,11 +91,14 @@ public static class Input
         s_mouseHeld = s_mouseDownThisFrame = s_mouseUpThisFrame = s_touchActive = false;
         s_mousePos = s_prevMousePos = default;
         s_touch = default;
+        s_keyboardOwner = null;
+        s_keyboardReleasePending = false;
     }
 
     /// <summary>Applies the queued raw events. A press and a release in one frame are split over two frames.</summary>
     internal static void BeginFrame()
     {
+        if (s_keyboardReleasePending) { s_keyboardOwner = null; s_keyboardReleasePending = false; }
         s_down.Clear(); s_up.Clear(); s_chars.Clear();
         s_mouseDownThisFrame = s_mouseUpThisFrame = false;
         mouseScrollDelta = s_scrollAccum; s_scrollAccum = 0;

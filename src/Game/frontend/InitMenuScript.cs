@@ -70,18 +70,16 @@ public class InitMenuScript : Behaviour
     {
         var connectivity = Connectivity.Instance;
         if (connectivity != null) connectivity.onNetworkStateChangeEvent += ConnectionStatusChanged;
-        var ads = AdManagerScript.Instance;
-        ads.InterstitialDismissedEvent += FirebaseManager.DisablePausedForAds;
-        ads.RewardedVideoDismissedEvent += FirebaseManager.DisablePausedForAds;
+        AdManagerScript.InterstitialDismissedEvent += FirebaseManager.DisablePausedForAds;
+        AdManagerScript.RewardedVideoDismissedEvent += FirebaseManager.DisablePausedForAds;
     }
 
     protected override void OnDisable()
     {
         var connectivity = Connectivity.Instance;
         if (connectivity != null) connectivity.onNetworkStateChangeEvent -= ConnectionStatusChanged;
-        var ads = AdManagerScript.Instance;
-        ads.InterstitialDismissedEvent -= FirebaseManager.DisablePausedForAds;
-        ads.RewardedVideoDismissedEvent -= FirebaseManager.DisablePausedForAds;
+        AdManagerScript.InterstitialDismissedEvent -= FirebaseManager.DisablePausedForAds;
+        AdManagerScript.RewardedVideoDismissedEvent -= FirebaseManager.DisablePausedForAds;
     }
 
     protected override void Start()

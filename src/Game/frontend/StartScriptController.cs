@@ -184,7 +184,7 @@ public class StartScriptController : Behaviour
     {
         var ads = AdManagerScript.Instance;
         while (!ads.IsInitFinished()) yield return null;
-        ads.InterstitialDismissedEvent += EntryClosed;
+        AdManagerScript.InterstitialDismissedEvent += EntryClosed;
         try
         {
             if (!ads.CanShowEntry()) yield break;
@@ -195,7 +195,7 @@ public class StartScriptController : Behaviour
         }
         finally
         {
-            ads.InterstitialDismissedEvent -= EntryClosed;
+            AdManagerScript.InterstitialDismissedEvent -= EntryClosed;
         }
     }
 

@@ -1,98 +1,194 @@
 using System.Collections;
+using Drelm.Ads;
+using Drelm.ProjectPluginParameters;
 using Engine;
+using Game.Core;
+using Game.Frontend.Online;
 
 namespace Game.Services;
 
 /// <summary>
-/// Placeholder of the game's ads front: shows no ad, records each call so callers can be
-/// checked, and answers as a device without ads would. The ads work replaces it.
+/// The game's one front to ads, on the kept object "AdManager": starts the module from the
+/// project parameters, runs the age check and the date-of-birth prompt before the first ad
+/// request, routes the game's triggers to the pacing counters, pays rewarded videos through
+/// <see cref="GameManager.RewardedVideoCallback"/>, and keeps the analytics manager's
+/// paused-for-ads flag up exactly while an ad is on screen.
 /// </summary>
-public sealed class AdManagerScript
+public sealed class AdManagerScript : AdManagerBase<AdManagerScript>
 {
-    private static AdManagerScript? s_instance;
+    private const string GlueTag = "[AdManagerScript] ";
+    public const int CallsKept = 64;
 
-    public static AdManagerScript Instance => s_instance ??= new AdManagerScript();
+    public string appId = "";
+    public string entryInterstitialAdUnitId = "";
+    public string ingameInterstitialAdUnitId = "";
+    public string rewardedVideoAdUnitId = "";
+    public bool logsEnabled;
+    public bool debugAdsEnabled;
+    private bool initialized;
+    private bool? shouldShowAgeTagWindow;
+    private bool ageCheckStarted;
 
-    /// <summary>Calls in order, as "Name" or "Name:argument".</summary>
+    /// <summary>The front's latest calls, oldest first, as "Name" or "Name:argument" (for the debug view and tests).</summary>
     public readonly List<string> calls = new();
 
-    /// <summary>Answers the placeholder gives; tests set them.</summary>
-    public bool interstitialReady, entryAllowed, ageWindowNeeded, rewardedReady;
+    public bool Initialized => initialized;
 
-    /// <summary>Whether the start-up has finished: a front without ads has nothing to start, so at once.</summary>
-    public bool initFinished = true;
-
-    /// <summary>What showing the entry ad does (tests give one); none shows nothing.</summary>
-    public Func<bool>? showEntry;
-
-    /// <summary>Whether a shown rewarded video pays (tests set it); a front without ads never shows one.</summary>
-    public bool rewardedPays;
-
-    public event Action? InterstitialDismissedEvent;
-    public event Action? RewardedVideoDismissedEvent;
-    public event Action? RewardedVideoReceivedRewardEvent;
-
-    private bool _rewardSubscribed;
-
-    /// <summary>The ads start-up; the game's rewarded-video payment is subscribed once.</summary>
-    public void Init()
+    public override void Init()
     {
-        calls.Add("Init");
-        if (_rewardSubscribed) return;
-        _rewardSubscribed = true;
-        RewardedVideoReceivedRewardEvent += () => Game.Core.GameManager.Instance.RewardedVideoCallback();
+        var p = ParameterManager.Instance;
+        appId = p.Get("ads_admob_app_id") ?? "";
+        rewardedVideoAdUnitId = p.Get("ads_admob_fs_video") ?? "";
+        ingameInterstitialAdUnitId = p.Get("ads_admob_fs_ingame") ?? "";
+        entryInterstitialAdUnitId = p.Get("ads_admob_fs_entry") ?? "";
+        if (initialized) return;
+        Record("Init");
+        Drelm.Ads.Network.AdPanel.CreativeBuilder ??= HouseAdCreative.Build;
+        Init(new AdParameters
+        {
+            appId = appId,
+            entryInterstitialAdUnitId = entryInterstitialAdUnitId,
+            ingameInterstitialAdUnitId = ingameInterstitialAdUnitId,
+            rewardedVideoAdUnitId = rewardedVideoAdUnitId,
+            logsEnabled = logsEnabled,
+            debugAdsEnabled = debugAdsEnabled,
+            delayInitialRequests = true,
+            waitForConfigUrl = false,
+            ageTagConfigUrl = p.Get("url_ad_tag_config") ?? "",
+            applicationContentRating = p.Get("esrb") ?? "",
+            isConnected = Connectivity.IsInternetConnected,
+            configBaseUrl = ServerBase(),
+        });
+        initialized = true;
+        RewardedVideoReceivedRewardEvent += GameManager.Instance.RewardedVideoCallback;
+        // The flag is up only while an ad is on screen.
+        InterstitialDismissedEvent += ClearPausedForAds;
+        RewardedVideoDismissedEvent += ClearPausedForAds;
     }
 
-    public void StartCheckingAgeTag() => calls.Add("StartCheckingAgeTag");
-
-    public bool IsInitFinished() => initFinished;
-
-    public void MarkSceneLoaded() => calls.Add("MarkSceneLoaded");
-
-    public void MarkLoaderFinished() => calls.Add("MarkLoaderFinished");
-
-    public void RaiseInterstitialDismissed() => InterstitialDismissedEvent?.Invoke();
-
-    /// <summary>Shows the rewarded video; when it pays, the reward is reported before the dismissal.</summary>
-    public void ShowRewardedVideo()
+    private static string ServerBase()
     {
-        calls.Add("ShowRewardedVideo");
-        if (!rewardedReady) return;
-        if (rewardedPays) RewardedVideoReceivedRewardEvent?.Invoke();
-        RewardedVideoDismissedEvent?.Invoke();
+        try { return OnlineSettings.BackendUri.ToString(); }
+        catch (UriFormatException) { return ""; }
     }
 
-    public void IncrementCounterForTrigger(string trigger) => calls.Add("IncrementCounterForTrigger:" + trigger);
+    // ----- the age question -----
 
+    public void StartCheckingAgeTag()
+    {
+        Record("StartCheckingAgeTag");
+        ageCheckStarted = true;
+        StartRoutine(CheckAgeTag());
+    }
+
+    public bool IsAgeTagReady() => shouldShowAgeTagWindow.HasValue;
+
+    public bool ShouldShowAgeTagWindow() => shouldShowAgeTagWindow ?? false;
+
+    private IEnumerator CheckAgeTag()
+    {
+        shouldShowAgeTagWindow = null;
+        if (AgeTagManager.GetAge() != -1) { Decide(false); yield break; }
+        // The age gate always ends with a configuration (downloaded within its bound, cached or built in).
+        while (!AgeTagManager.isConfigSet) yield return null;
+        Decide(AgeTagManager.currentConfig?.SystemEnabled ?? false);
+    }
+
+    private void Decide(bool ask)
+    {
+        shouldShowAgeTagWindow = ask;
+        if (!ask) StartDelayedRequests();
+    }
+
+    /// <summary>
+    /// Waits for the age check, asks for the date of birth when needed, and only then lets the
+    /// first ad requests start. Without a started check there is nothing to wait for; without a
+    /// window the question stays open for a later prompt and no request starts.
+    /// </summary>
+    public IEnumerator ShowAgePrompt(AgeTagWindow? ageTagWindow)
+    {
+        Record("ShowAgePrompt");
+        if (!ageCheckStarted) yield break;
+        while (!IsAgeTagReady()) yield return null;
+        if (!ShouldShowAgeTagWindow())
+        {
+            StartDelayedRequests();
+            yield break;
+        }
+        if (ageTagWindow == null)
+        {
+            Debug.LogWarning(GlueTag + "the age prompt is needed but this scene has no window for it");
+            yield break;
+        }
+        ageTagWindow.Show();
+        while (ageTagWindow != null && ageTagWindow.waitingForAge) yield return null;
+        shouldShowAgeTagWindow = false;
+        StartDelayedRequests();
+    }
+
+    // ----- triggers and shows -----
+
+    public void IncrementCounterForTrigger(string trigger)
+    {
+        Record("IncrementCounterForTrigger:" + trigger);
+        try { IncrementCountersForTrigger(trigger, 1); }
+        catch (Exception e) { Debug.LogWarning(GlueTag + "counting " + trigger + " failed: " + e.Message); }
+    }
+
+    /// <summary>An in-game interstitial for the trigger when the pacing allows it; true when one is on screen.</summary>
     public bool TryShowIngame(string trigger)
     {
-        calls.Add("TryShowIngame:" + trigger);
+        Record("TryShowIngame:" + trigger);
+        SetPausedForAds(true);
+        try
+        {
+            if (ShowInGameInterstitial(trigger))
+            {
+                FirebaseEvent.LogEvent(FEvent.show_interstitial, "");
+                return true;
+            }
+        }
+        catch (Exception e) { Debug.LogWarning(GlueTag + "in-game interstitial failed: " + e.Message); }
+        SetPausedForAds(false);
         return false;
     }
 
-    public bool CanShowEntry() => entryAllowed;
+    public bool CanShowEntry()
+    {
+        try { return AdsEnabled && CanShowEntryInterstitial(); }
+        catch (Exception) { return false; }
+    }
 
-    /// <summary>The facade's entry gate.</summary>
-    public bool CanShowEntryInterstitial() => entryAllowed;
-
+    /// <summary>The entry interstitial when allowed; true when one is on screen (its close then comes as a dismissal).</summary>
     public bool TryShowEntry()
     {
-        calls.Add("TryShowEntry");
-        return showEntry is not null && showEntry();
+        Record("TryShowEntry");
+        SetPausedForAds(true);
+        try
+        {
+            if (CanShowEntry() && TryShowEntryInterstitial()) return true;
+        }
+        catch (Exception e) { Debug.LogWarning(GlueTag + "entry interstitial failed: " + e.Message); }
+        SetPausedForAds(false);
+        return false;
     }
 
-    public bool IsInterstitialReady() => interstitialReady;
-
-    public bool IsRewardedVideoReady() => rewardedReady;
-
-    public bool ShouldShowAgeTagWindow() => ageWindowNeeded;
-
-    /// <summary>The age prompt: nothing to ask here, so it ends at once.</summary>
-    public IEnumerator ShowAgePrompt(AgeTagWindow? window)
+    public override bool ShowRewardedVideo()
     {
-        calls.Add("ShowAgePrompt");
-        yield break;
+        Record("ShowRewardedVideo");
+        SetPausedForAds(true);
+        if (base.ShowRewardedVideo()) return true;
+        SetPausedForAds(false);
+        return false;
     }
 
-    static AdManagerScript() => EngineReset.Register(() => s_instance = null);
+    private static void SetPausedForAds(bool paused) => FirebaseManager.Instance.gamePausedForAds = paused;
+
+    private static void ClearPausedForAds() => SetPausedForAds(false);
+
+    private void Record(string call)
+    {
+        if (calls.Count == CallsKept) calls.RemoveAt(0);
+        calls.Add(call);
+    }
 }

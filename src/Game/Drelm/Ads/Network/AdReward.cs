@@ -1,0 +1,14 @@
+namespace Drelm.Ads.Network;
+
+/// <summary>What a watched rewarded video pays, as the network reports it.</summary>
+public sealed class AdReward : EventArgs
+{
+    public AdReward(string type, double amount)
+    {
+        Type = type;
+        Amount = amount;
+    }
+
+    public string Type { get; }
+    public double Amount { get; }
+}

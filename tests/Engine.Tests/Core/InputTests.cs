@@ -55,4 +55,28 @@ public class InputTests : EngineTest
 
         Assert.Equal(expected, string.Join(" ", reader.Seen));
     }
+
+    [Fact]
+    public void A_held_keyboard_answers_only_its_holder_until_the_frame_after_it_lets_go()
+    {
+        var overlay = new object();
+        Input.TakeKeyboard(overlay);
+        Input.FeedKeyDown(KeyCode.Escape);
+        Input.FeedChar('x');
+        Frame();
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        Assert.False(Input.GetKey(KeyCode.Escape));
+        Assert.Equal("", Input.inputString);
+        Assert.True(Input.GetKeyDown(KeyCode.Escape, overlay));
+        Assert.False(Input.GetKeyDown(KeyCode.Escape, new object()));
+
+        Input.ReleaseKeyboard(new object());
+        Input.ReleaseKeyboard(overlay);
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        Input.FeedKeyUp(KeyCode.Escape);
+        Input.FeedKeyDown(KeyCode.Space);
+        Frame();
+        Assert.False(Input.IsKeyboardTaken);
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+    }
 }

@@ -301,7 +301,7 @@ public abstract partial class AdManagerBase<T> : Behaviour where T : AdManagerBa
                 Logger.LogError(LogTag, "Mediation source is set to heyzap, but there's no module imported, falling back to admob");
                 AdHelper.MediationSrc = AdHelper.MediationSource.adMob;
             }
-            adSetter = new AdMobAdSetter();
+            adSetter = CreateNetworkAdSetter();
         }
         listener.Init();
         ListenForEvents();
@@ -311,6 +311,9 @@ public abstract partial class AdManagerBase<T> : Behaviour where T : AdManagerBa
         adSetterInitialized = true;
         if (!p.delayInitialRequests || triedDelayedRequestsWithNoSetter) MakeInitialRequests();
     }
+
+    /// <summary>The adapter to the ads network (a test puts its own in its place).</summary>
+    protected virtual IAdSetter CreateNetworkAdSetter() => new AdMobAdSetter();
 
     private void MakeInitialRequests()
     {

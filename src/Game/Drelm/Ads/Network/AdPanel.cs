@@ -77,6 +77,13 @@ public sealed class AdPanel : Behaviour
         closed?.Invoke(rewarded && _kind == Kind.RewardedVideo);
     }
 
+    // For tests: the ad leaves the screen and the network drops its notifications.
+    internal void CloseSilently()
+    {
+        _closed = null;
+        Close(false);
+    }
+
     /// <summary>The player's "Claim reward": only once the video has played.</summary>
     public void Claim()
     {

@@ -54,6 +54,10 @@ public sealed class NetworkRewardedVideo
         return true;
     }
 
+    // For tests: one of the two notifications alone, as the network may send them.
+    internal void DeliverReward() => DesktopAdNetwork.Deliver(() => OnAdRewarded?.Invoke(this, Reward));
+    internal void DeliverClose() => DesktopAdNetwork.Deliver(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+
     private void Closed(bool rewarded)
     {
         if (!rewarded)

@@ -16,6 +16,7 @@ public static class DevScenes
         GalleryScene.Register();
         MatchUiPreview.Register();
         MenuPreview.Register();
+        AdsPreview.Register();
         GalleryScene.ArtSections.Clear(); // registering again gives the same rows, not twice as many
         ArtScenes.Register((title, height, build) => GalleryScene.ArtSections.Add(new GalleryArtSection(title, height, build)));
     }

@@ -24,18 +24,22 @@ public static class HouseAdCreative
 
     private static void Challenges(RectTransform area)
     {
-        // A rack of balls on the felt, with the cue coming in from the left.
+        // A racked triangle pointing at the cue ball, on the felt of the creative.
+        const float d = 50f, step = d * 0.87f, apex = 0.18f;
         int[] rack = { 1, 9, 2, 10, 8, 3, 11, 4, 12, 5 };
         int i = 0;
         for (int row = 0; row < 4; row++)
             for (int k = 0; k <= row; k++)
-            {
-                var ball = Picture(area, ArtLibrary.BallIcon(rack[i++]), 0.27f + row * 0.055f, 0.5f + (k - row / 2f) * 0.135f, 58, 58);
-                ball.DropShadow(new Color(0, 0, 0, 0.35f), -3);
-            }
-        var cueBall = Picture(area, ArtLibrary.BallIcon(0), 0.1f, 0.5f, 58, 58);
-        cueBall.DropShadow(new Color(0, 0, 0, 0.35f), -3);
-        Headline(area, "321 trick shots", "Challenges: clear each table in a few shots. How far can you go?");
+                Ball(area, rack[i++], apex, row * step, (k - row / 2f) * d, d);
+        Ball(area, 0, 0.05f, 0f, 0f, d);
+        Headline(area, "321 trick shots", "Challenges: clear each table in a few shots. How far can you go?", "Play now");
+    }
+
+    private static void Ball(RectTransform area, int index, float fx, float x, float y, float size)
+    {
+        var ball = Picture(area, ArtLibrary.BallIcon(index), fx, 0.5f, size, size);
+        ball.rectTransform.anchoredPosition = new Vector2(x, y);
+        ball.DropShadow(new Color(0, 0, 0, 0.35f), -3);
     }
 
     private static void Leagues(RectTransform area)
@@ -49,17 +53,18 @@ public static class HouseAdCreative
         shade.raycastTarget = false;
         var flag = Picture(area, ArtLibrary.LeagueFlag(7), 0.2f, 0.5f, 150, 100);
         flag.DropShadow(new Color(0, 0, 0, 0.4f), -4);
-        Headline(area, "Win 20 000 coins", "Play the Dubai table against the best and take the prize.");
+        Headline(area, "Win 20 000 coins", "Play the Dubai table against the best and take the prize.", "Play now");
     }
 
     private static void Coins(RectTransform area)
     {
-        for (int i = 0; i < 5; i++)
+        // One big coin with two smaller ones tucked behind it.
+        foreach (var (fx, fy, size) in new[] { (0.13f, 0.64f, 96f), (0.31f, 0.66f, 84f), (0.22f, 0.45f, 170f) })
         {
-            var coin = Picture(area, ArtLibrary.Coin, 0.16f + (i % 2) * 0.07f, 0.3f + i * 0.1f, 84, 84);
-            coin.DropShadow(new Color(0, 0, 0, 0.35f), -3);
+            var coin = Picture(area, ArtLibrary.Coin, fx, fy, size, size);
+            coin.DropShadow(new Color(0, 0, 0, 0.35f), -4);
         }
-        Headline(area, "Free coins!", "Watch the video to the end and collect your reward.");
+        Headline(area, "Free coins!", "Watch the video to the end and collect your reward.", null);
     }
 
     private static Image Picture(RectTransform area, Sprite sprite, float fx, float fy, float w, float h)
@@ -71,7 +76,7 @@ public static class HouseAdCreative
         return img;
     }
 
-    private static void Headline(RectTransform area, string title, string sub)
+    private static void Headline(RectTransform area, string title, string sub, string? action)
     {
         var t = UiFactory.Label(area, title, UiTheme.TitleSize + 6, UiTheme.GoldLight, TextAnchor.LowerLeft, bold: true);
         t.rectTransform.Set(new Vector2(0.46f, 0.5f), new Vector2(1, 0.85f), new Vector2(0, 0), new Vector2(0, 0), new Vector2(-24, 0));
@@ -79,11 +84,12 @@ public static class HouseAdCreative
         var s = UiFactory.Label(area, sub, UiTheme.BodySize + 2, UiTheme.TextPrimary, TextAnchor.UpperLeft);
         s.rectTransform.Set(new Vector2(0.46f, 0.15f), new Vector2(1, 0.47f), new Vector2(0, 0), new Vector2(0, 0), new Vector2(-24, 0));
         s.horizontalOverflow = HorizontalWrapMode.Wrap;
+        if (action is null) return;
         var pill = UiFactory.Image(area, "PlayNow", UiTheme.ButtonSprite, UiTheme.Gold);
         pill.material = UiTheme.ButtonShade;
         pill.raycastTarget = false;
         pill.rectTransform.Place(0.46f, 0.14f, 84, 0, 168, 44);
-        var label = UiFactory.Label(pill.transform, "Play now", UiTheme.BodySize, UiTheme.TextDark, TextAnchor.MiddleCenter, bold: true);
+        var label = UiFactory.Label(pill.transform, action, UiTheme.BodySize, UiTheme.TextDark, TextAnchor.MiddleCenter, bold: true);
         label.rectTransform.Fill();
     }
 }

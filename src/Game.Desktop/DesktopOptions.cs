@@ -18,6 +18,10 @@ public sealed class DesktopOptions
     public bool NoAudio { get; private set; }
     /// <summary>Play the computer at this level (0 to 3) instead of a practice match.</summary>
     public int? AiLevel { get; private set; }
+    /// <summary>Seconds the desktop ads network takes to load an ad.</summary>
+    public float? AdsLoadSeconds { get; private set; }
+    /// <summary>Share of ad loads that fail, 0 to 1.</summary>
+    public float? AdsFailureRate { get; private set; }
     /// <summary>Log what frames cost when the window closes.</summary>
     public bool FrameLog { get; private set; }
     /// <summary>Log the start-up's moments once this scene has been drawn, then quit.</summary>
@@ -41,6 +45,8 @@ public sealed class DesktopOptions
         "  --size WxH         window size (default 1280x720)\n" +
         "  --no-audio         do not open the audio device\n" +
         "  --ai LEVEL         play the computer at level 0 to 3\n" +
+        "  --ads-load SECONDS how long the desktop ads network takes to load an ad (default 1.5)\n" +
+        "  --ads-fail RATE    share of ad loads that fail, 0 to 1 (default 0)\n" +
         "  --frame-log        log the cost of a frame when the window closes\n" +
         "  --startup-report SCENE  log the start-up's moments once SCENE is drawn, then quit\n" +
         "  --msaa on|off|auto multisampling (auto: off on a software renderer); kept for later runs\n" +
@@ -80,6 +86,12 @@ public sealed class DesktopOptions
                     o.RackSeed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException("--rack-seed needs a whole number");
                     break;
                 case "--ai": o.AiLevel = Game.AI.AIStartOptions.ParseLevel(Next()); break;
+                case "--ads-load":
+                    o.AdsLoadSeconds = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ls) && ls >= 0 && ls <= 600 ? ls : throw new ArgumentException("--ads-load needs seconds from 0 to 600");
+                    break;
+                case "--ads-fail":
+                    o.AdsFailureRate = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fr) && fr >= 0 && fr <= 1 ? fr : throw new ArgumentException("--ads-fail needs a share from 0 to 1");
+                    break;
                 case "--size":
                     var parts = Next().Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240)

@@ -15,6 +15,9 @@ internal static class GameStartup
         GameBootstrap.ApplyOptions(options.Offline, options.Lang);
         Game.AI.AIStartOptions.Level = options.AiLevel;
         Game.Frontend.Online.OnlineSettings.ServerOverride = options.Server;
+        var ads = Drelm.Ads.Network.DesktopAdNetwork.Settings;
+        if (options.AdsLoadSeconds is float load) ads.loadSeconds = load;
+        if (options.AdsFailureRate is float fail) ads.failureRate = fail;
     }
 
     /// <summary>Builds the game state; on failure the error screen replaces the first scene.</summary>

@@ -31,6 +31,8 @@ internal static class ResultPopUpBuilder
         holder.Fill();
         var result = holder.gameObject.AddComponent<GameResultMessage>();
         parts.Result = result;
+        // After the tutorial match the player may be asked for a date of birth before the menu.
+        result.ageTagWindow = Game.Services.AgeTagWindow.Create();
 
         var (view, panel) = MatchPanels.PopUp(holder, "EndOfGamePopUp", Width, Height);
         result.endOfGamePopUp = view.gameObject;

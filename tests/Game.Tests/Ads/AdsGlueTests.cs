@@ -153,6 +153,13 @@ public class AdsGlueTests : AdsTest
         FramesUntil(() => !fm.gamePausedForAds);
         Assert.False(a.TryShowIngame("game_exit"));
         Assert.Single(FirebaseEvent.Logged, e => e.eventName == FEvent.show_interstitial);
+
+        // Loaded, allowed, but the network will not show it (another ad is on screen): no show at all.
+        FramesUntil(() => a.IsInterstitialReady(), 900);
+        Assert.True(AdPanel.TryOpen(AdPanel.Kind.RewardedVideo, "other", _ => { }));
+        Assert.False(a.TryShowIngame("game_exit"));
+        Assert.False(fm.gamePausedForAds);
+        Assert.Single(FirebaseEvent.Logged, e => e.eventName == FEvent.show_interstitial);
     }
 
     [Fact]

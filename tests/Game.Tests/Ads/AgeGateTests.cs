@@ -144,7 +144,8 @@ public class AgeGateTests : AdsTest
     public void A_valid_date_stores_the_age_and_closes_the_window_and_auto_complete_preselects_the_default()
     {
         AgeTagManager.currentConfig = AgeTagConfig.BuiltIn();
-        AdParameters.current.applicationContentRating = "E";
+        // A rating the table does not know must not keep the window open.
+        AdParameters.current.applicationContentRating = "RP";
         var w = AgeTagWindow.Create();
         w.Show();
         Assert.Equal(("24", "05", "1998"), (w.day!.selectedText, w.month!.selectedText, w.year!.selectedText));
@@ -154,6 +155,6 @@ public class AgeGateTests : AdsTest
         Assert.False(w.waitingForAge);
         Assert.False(w.parent!.activeSelf);
         Assert.Equal(32, AgeTagManager.GetAge());
-        Assert.Equal(AdHelper.AdContentFiltering.G, AdHelper.AdContentFilteringVal);
+        Assert.Equal(AdHelper.AdContentFiltering.MA, AdHelper.AdContentFilteringVal);
     }
 }

@@ -89,6 +89,16 @@ public class StartupTests : FacadeTest
         Assert.Contains(Log, l => l.EndsWith("bundleVersionCode is blacklisted, disabling ad system.", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_configuration_that_makes_the_run_counter_session_only_cannot_stop_start_up()
+    {
+        var m = Start("{\"countryGroups\":[{\"countries\":[\"all\"],\"defaultConfig\":{\"counters\":[{\"name\":\"session\",\"sessionOnly\":true}]}}]}");
+        Assert.True(m.ConfigHandler!.IsConfigReady());
+        Assert.Contains(Log, l => l.Contains("Attempting to change scope of a counter: session"));
+        m.MarkSceneLoaded();
+        FramesUntil(m.IsInitFinished);
+    }
+
     [Theory]
     [InlineData("12,13,", new[] { 12, 13 })]
     [InlineData("", new int[0])]

@@ -81,6 +81,15 @@ public static class DesktopAdNetwork
         }, TaskScheduler.Default);
     }
 
+    /// <summary>A placement's load: unless the placement is gone by then, <paramref name="loaded"/> or <paramref name="failed"/> with the message, on a worker thread.</summary>
+    internal static void LoadInto(Func<bool> gone, Action loaded, Action<string?> failed) =>
+        Load((ok, message) =>
+        {
+            if (gone()) return;
+            if (ok) loaded();
+            else failed(message);
+        });
+
     /// <summary>Runs a network notification on a worker thread; in the deterministic mode it has finished when this returns.</summary>
     internal static void Deliver(Action callback)
     {

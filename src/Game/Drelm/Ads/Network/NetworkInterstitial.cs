@@ -22,16 +22,9 @@ public sealed class NetworkInterstitial
     {
         if (_destroyed) return;
         LastRequest = request;
-        DesktopAdNetwork.Load((ok, message) =>
-        {
-            if (_destroyed) return;
-            if (ok)
-            {
-                _loaded = true;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-            else OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message));
-        });
+        DesktopAdNetwork.LoadInto(() => _destroyed,
+            () => { _loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
+            message => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message)));
     }
 
     public bool IsLoaded() => _loaded && !_destroyed;

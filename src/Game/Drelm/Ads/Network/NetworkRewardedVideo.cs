@@ -32,15 +32,9 @@ public sealed class NetworkRewardedVideo
     {
         LastRequest = request;
         _unitId = unitId;
-        DesktopAdNetwork.Load((ok, message) =>
-        {
-            if (ok)
-            {
-                _loaded = true;
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-            else OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message));
-        });
+        DesktopAdNetwork.LoadInto(() => false,
+            () => { _loaded = true; OnAdLoaded?.Invoke(this, EventArgs.Empty); },
+            message => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message)));
     }
 
     public bool IsLoaded() => _loaded;

@@ -3,13 +3,16 @@ using Drelm.Ads.Network;
 namespace Drelm.Ads.Wrappers;
 
 /// <summary>
-/// Builds every load request: the test devices in test mode, the content-rating extra and the
+/// Builds every load request of the placements, and names their load failures: the test devices in test mode, the content-rating extra and the
 /// two age tags, read anew each time so a changed age applies from the next load.
 /// </summary>
 public static class AdRequestFactory
 {
     public const string MaxAdContentRatingExtra = "max_ad_content_rating";
     public const string UnderAgeOfConsentExtra = "tag_for_under_age_of_consent";
+
+    /// <summary>A load failure's message as the wrappers pass it on; "nullmessage" when the network gave none.</summary>
+    public static string FailureMessage(AdFailedToLoadEventArgs? e) => e?.Message ?? "nullmessage";
 
     public static AdRequest Build()
     {

@@ -62,7 +62,7 @@ public sealed class BannerAdWrapper
     {
         isLoading = false;
         if (LoadFailEvent is null) return;
-        string message = e?.Message ?? "nullmessage";
+        string message = AdRequestFactory.FailureMessage(e);
         pendingActionQueue?.Enqueue(() => LoadFailEvent?.Invoke(id, message));
     }
 

@@ -93,7 +93,7 @@ public sealed class InterstitialAdWrapper
     {
         isLoading = false;
         if (AdLoadFailEvent is null) return;
-        string message = e?.Message ?? "nullmessage";
+        string message = AdRequestFactory.FailureMessage(e);
         Enqueue(() => AdLoadFailEvent?.Invoke(id, message));
     }
 

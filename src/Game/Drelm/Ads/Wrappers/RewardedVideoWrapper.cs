@@ -112,7 +112,7 @@ public sealed class RewardedVideoWrapper
     {
         isLoading = false;
         if (AdLoadFailEvent is null) return;
-        string message = e?.Message ?? "nullmessage";
+        string message = AdRequestFactory.FailureMessage(e);
         pendingActionQueue?.Enqueue(() => AdLoadFailEvent?.Invoke(id, message));
     }
 

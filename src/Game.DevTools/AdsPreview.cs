@@ -9,14 +9,14 @@ namespace Game.DevTools;
 
 /// <summary>
 /// Scenes that put an ad or the age prompt on screen for a look at them: "AdsPreview" with
-/// ".Interstitial", ".Rewarded", ".AgePrompt" and ".WrongDate", over the menu when the game has
+/// ".Interstitial" (and ".Interstitial2", the next house ad), ".Rewarded", ".AgePrompt" and ".WrongDate", over the menu when the game has
 /// one and over the table otherwise. They keep their own preference file.
 /// </summary>
 public static class AdsPreview
 {
     public const string Name = "AdsPreview";
     private const string MenuScene = "Menu";
-    private static readonly string[] States = { ".Interstitial", ".Rewarded", ".AgePrompt", ".WrongDate" };
+    private static readonly string[] States = { ".Interstitial", ".Interstitial2", ".Rewarded", ".AgePrompt", ".WrongDate" };
 
     public static void Register()
     {
@@ -30,7 +30,7 @@ public static class AdsPreview
         var gm = GameManager.Instance;
         gm.TutorialCompleted = true;
         gm.nameMy = "Alex";
-        if (SceneManager.IsRegistered(MenuScene) && state is ".Interstitial" or ".Rewarded") SceneManager.LoadScene(MenuScene);
+        if (SceneManager.IsRegistered(MenuScene) && state is ".Interstitial" or ".Interstitial2" or ".Rewarded") SceneManager.LoadScene(MenuScene);
         else
         {
             gm.matchInfo = gm.CreateAIMatchInfo(1);
@@ -54,6 +54,12 @@ public static class AdsPreview
             switch (state)
             {
                 case ".Interstitial": AdPanel.TryOpen(AdPanel.Kind.Interstitial, "desktop-mock-ingame", _ => { }); break;
+                case ".Interstitial2":
+                    // The house ads take turns; the second one is the league table's.
+                    AdPanel.TryOpen(AdPanel.Kind.Interstitial, "desktop-mock-entry", _ => { });
+                    AdPanel.Current!.Close(false);
+                    AdPanel.TryOpen(AdPanel.Kind.Interstitial, "desktop-mock-entry", _ => { });
+                    break;
                 case ".Rewarded":
                     DesktopAdNetwork.Settings.rewardedSeconds = 30f;
                     AdPanel.TryOpen(AdPanel.Kind.RewardedVideo, "desktop-mock-rewarded", _ => { });

@@ -126,6 +126,18 @@ public sealed class AdManagerScript : AdManagerBase<AdManagerScript>
         StartDelayedRequests();
     }
 
+    public override void MarkSceneLoaded()
+    {
+        Record("MarkSceneLoaded");
+        base.MarkSceneLoaded();
+    }
+
+    public override void MarkLoaderFinished()
+    {
+        Record("MarkLoaderFinished");
+        base.MarkLoaderFinished();
+    }
+
     // ----- triggers and shows -----
 
     public void IncrementCounterForTrigger(string trigger)

@@ -156,7 +156,7 @@ public abstract partial class AdManagerBase<T> : Behaviour where T : AdManagerBa
     }
 
     /// <summary>The first scene has loaded: session time, the remote time-out and the start-up time-outs start.</summary>
-    public void MarkSceneLoaded()
+    public virtual void MarkSceneLoaded()
     {
         if (configHandler == null || sceneMarkedLoaded) return;
         sceneMarkedLoaded = true;
@@ -165,7 +165,7 @@ public abstract partial class AdManagerBase<T> : Behaviour where T : AdManagerBa
         StartRoutine(StartupTimeouts());
     }
 
-    public void MarkLoaderFinished()
+    public virtual void MarkLoaderFinished()
     {
         if (!adSetterInitialized) return;
         adSetter!.SwitchMainInterstitialToIngame();

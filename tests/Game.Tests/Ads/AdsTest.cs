@@ -8,9 +8,8 @@ using Game.Tests.Foundation;
 namespace Game.Tests.Ads;
 
 /// <summary>
-/// A fresh engine with the ads module's outside world made predictable: a fake network of
-/// documents, the desktop ads network in its deterministic mode, the locale en-GB, a fixed
-/// today, and the module's log lines kept.
+/// A fresh engine with the ads module's outside world made predictable (<see cref="DeterministicAds"/>,
+/// loads taking half a second) and the module's log lines kept.
 /// </summary>
 public abstract class AdsTest : FoundationTest, IDisposable
 {
@@ -18,15 +17,16 @@ public abstract class AdsTest : FoundationTest, IDisposable
     public const string AdConfigPath = "/config/adconfig.json";
     public const string AgeConfigPath = "/config/agegate.json";
 
-    protected readonly FakeHttp Http = new();
+    private readonly DeterministicAds _world;
     private readonly List<string> _log = new();
+
+    protected FakeHttp Http => _world.Http;
 
     protected AdsTest()
     {
-        HttpRequest.Handler = Http;
-        DesktopAdNetwork.Settings = new DesktopAdSettings { deterministic = true, loadSeconds = 0.5f, interstitialSeconds = 0f, rewardedSeconds = 0f };
-        LocaleGetter.DesktopLocale = () => "en-GB";
-        AdHelper.Today = () => new DateTime(2030, 6, 15);
+        // After the base's engine reset, which forgets the module's statics.
+        _world = new DeterministicAds();
+        DesktopAdNetwork.Settings.loadSeconds = 0.5f;
         Logger.Sink = (_, line) => { lock (_log) _log.Add(line); };
         AdParameters.current.configBaseUrl = ServerBase;
         AdParameters.current.isConnected = Game.Core.Connectivity.IsInternetConnected;
@@ -55,10 +55,7 @@ public abstract class AdsTest : FoundationTest, IDisposable
 
     public new void Dispose()
     {
-        HttpRequest.Handler = null;
-        Http.Dispose();
-        DesktopAdNetwork.Settings = new DesktopAdSettings();
-        LocaleGetter.DesktopLocale = () => System.Globalization.CultureInfo.CurrentCulture.Name;
+        _world.Dispose();
         base.Dispose();
         GC.SuppressFinalize(this);
     }

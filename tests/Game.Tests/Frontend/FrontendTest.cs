@@ -5,6 +5,7 @@ using Game.Frontend;
 using Game.Frontend.Online;
 using Game.Scenes;
 using Game.Services;
+using Game.Tests.Ads;
 using Game.Tests.Foundation;
 using Game.Tests.Online;
 
@@ -12,12 +13,14 @@ namespace Game.Tests.Frontend;
 
 /// <summary>
 /// The game's own scenes headless, with a backend and a relay that answer only when the test
-/// says so; the network is there unless a test takes it away.
+/// says so, and ads from the desktop ads network in its deterministic mode over a fake network of
+/// documents; the network is there unless a test takes it away.
 /// </summary>
-public abstract class FrontendTest : FoundationTest
+public abstract class FrontendTest : FoundationTest, IDisposable
 {
     private protected readonly FakeBackend Backend = new();
     private protected readonly FakeRelay Relay = new();
+    private protected readonly DeterministicAds AdsWorld;
 
     protected static GameManager GM => GameManager.Instance;
 
@@ -28,6 +31,7 @@ public abstract class FrontendTest : FoundationTest
         GameScene.RackSeed = 7;
         SceneRegistry.RegisterAll();
         OnlineServices.Use(Backend, Relay);
+        AdsWorld = new DeterministicAds();
     }
 
     protected static bool Offline
@@ -68,4 +72,11 @@ public abstract class FrontendTest : FoundationTest
     }
 
     protected static BackButtonSystemBack Stack => BackButtonSystemBack.Instance!;
+
+    public new void Dispose()
+    {
+        AdsWorld.Dispose();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -115,18 +115,25 @@ public sealed class MenuTests : FrontendTest
     public void A_completed_rewarded_video_pays_its_prize_once()
     {
         ReturningPlayer(coins: 1000, dollars: 10);
+        Drelm.Ads.AgeTagManager.SetAge(30);
         Ads.Init(); // the start-up's: it puts in the one payment of a rewarded video
+        Ads.StartCheckingAgeTag();
         var menu = OpenMenu();
-        Ads.rewardedReady = true;
-        Ads.rewardedPays = true;
+        RunUntil(Ads.IsRewardedVideoReady, 300);
         menu.VideoCoins.onClick.Invoke();
-        Assert.Equal(1000 + GM.softReward, GM.CoinsCount);
+        Drelm.Ads.Network.AdPanel.Current!.Claim();
+        RunUntil(() => GM.CoinsCount == 1000 + GM.softReward, 30);
+        RunUntil(Ads.IsRewardedVideoReady, 300);
         menu.VideoDollars.onClick.Invoke();
-        Assert.Equal(10 + GM.hardReward, GM.DollarsCount);
+        Drelm.Ads.Network.AdPanel.Current!.Claim();
+        RunUntil(() => GM.DollarsCount == 10 + GM.hardReward, 30);
         Assert.Equal(0, GM.currentRewardedAdPrize);
         Assert.Equal(CounterText.Coins(GM.CoinsCount), menu.Root.coinsText!.text);
         // Another text keeps the settings the last video left: dollars, and nothing pending.
+        RunUntil(Ads.IsRewardedVideoReady, 300);
         menu.Root.ShowRewardedAd("gems");
+        Drelm.Ads.Network.AdPanel.Current!.Claim();
+        Frames(30);
         Assert.Equal(3, Ads.calls.Count(c => c == "ShowRewardedVideo"));
         Assert.Equal((1000 + GM.softReward, 10 + GM.hardReward), (GM.CoinsCount, GM.DollarsCount));
     }

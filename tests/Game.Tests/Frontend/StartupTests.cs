@@ -5,6 +5,9 @@ using Game.Frontend.Online;
 using Game.Match;
 using Game.Scenes;
 using Game.Services;
+using Drelm.Ads;
+using Drelm.Ads.Internal;
+using Drelm.Ads.Network;
 using MatchType = Game.Core.MatchType;
 
 namespace Game.Tests.Frontend;
@@ -162,18 +165,23 @@ public sealed class StartupTests : FrontendTest
         RunUntilScene(MenuScene.Name, 1f);
     }
 
+    /// <summary>A returning player online whose pacing shows the entry ad; the login is answered.</summary>
+    private void StartWithEntryAd()
+    {
+        ReturningPlayer();
+        AgeTagManager.SetAge(30);
+        AdsWorld.ServePacing(Game.Tests.Ads.FacadeTest.EntryConfig);
+        StartGame();
+        RunUntil(() => Backend.PendingLogins.Count == 1, 120);
+        Backend.AnswerLogin("P1", created: false);
+    }
+
     [Fact]
     public void An_entry_ad_dismissed_in_the_frame_it_shows_does_not_hold_the_loader()
     {
-        ReturningPlayer();
-        Offline = true;
-        Ads.entryAllowed = true;
-        Ads.showEntry = () =>
-        {
-            Ads.RaiseInterstitialDismissed();
-            return true;
-        };
-        StartGame();
+        // The network reports the close while the ad is still being put on screen.
+        AdPanel.CreativeBuilder = (_, _) => Ads.GetComponent<AdsListener>()!.OnInterstitialDismissed();
+        StartWithEntryAd();
         RunUntilScene(MenuScene.Name, 1f);
         Assert.Contains("TryShowEntry", Ads.calls);
     }
@@ -181,15 +189,12 @@ public sealed class StartupTests : FrontendTest
     [Fact]
     public void A_shown_entry_ad_holds_the_menu_until_it_is_dismissed()
     {
-        ReturningPlayer();
-        Offline = true;
-        Ads.entryAllowed = true;
-        Ads.showEntry = () => true;
-        StartGame();
+        StartWithEntryAd();
         RealSeconds(2f);
         Assert.Equal(LoginSplashScene.Name, ActiveScene);
         Assert.True(Loader.waitingForEntry);
-        Ads.RaiseInterstitialDismissed();
+        Assert.Equal(AdPanel.Kind.Interstitial, AdPanel.Current!.AdKind);
+        AdPanel.Current.Close(false);
         RunUntilScene(MenuScene.Name, 1f);
     }
 

@@ -74,7 +74,7 @@ internal static class LoginSplashScene
 
         var startGo = new GameObject("StartScriptController");
         startGo.transform.SetParent(holder.transform, false);
-        var age = startGo.AddComponent<AgeTagWindow>();
+        var age = AgeTagWindow.Create();
         var start = startGo.AddComponent<StartScriptController>();
         start.privacyPolicyView = privacy;
         start.playFabManager = session;

@@ -279,6 +279,13 @@ internal static class MenuScene
         captions.getSoft = getSoft;
         captions.watchHard = watchHard;
         captions.getHard = getHard;
+        // A video needs the network: offline its button is greyed out and does nothing.
+        foreach (var video in new[] { parts.VideoCoins, parts.VideoDollars })
+        {
+            var online = video.gameObject.AddComponent<Game.Services.AdButtonOnlineController>();
+            online.buttonToDisable = video;
+            online.imagesToGrayout.Add(video.image!);
+        }
     }
 
     /// <summary>The preference key of the free-coins button's next time (the notifications read it too).</summary>

@@ -25,7 +25,7 @@ internal static class PrivacyPolicyScene
         var handler = handlerGo.AddComponent<PrivacyPolicySceneHandler>();
         handler.privacyPolicy = policy;
         handler.privacyPolicyWindow = policy.gameObject;
-        handler.ageTagWindow = handlerGo.AddComponent<AgeTagWindow>();
+        handler.ageTagWindow = AgeTagWindow.Create();
         holder.SetActive(true);
     }
 }

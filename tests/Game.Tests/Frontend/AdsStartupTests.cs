@@ -85,4 +85,31 @@ public sealed class AdsStartupTests : FrontendTest
         Assert.Equal(19, AgeTagManager.GetAge());
         Assert.False(AdManagerScript.Instance.ShouldShowAgeTagWindow());
     }
+
+    [Fact]
+    public void Leaving_a_match_when_the_pacing_allows_puts_an_in_game_ad_over_the_menu()
+    {
+        const string firstExit = "{\"countryGroups\":[{\"countries\":[\"all\"],\"defaultConfig\":{\"showTriggers\":[\"game_exit\"],"
+            + "\"counters\":[{\"name\":\"gameplay_exit\",\"triggers\":[\"gameplay_exit\"],\"firstCounter\":1,\"counter\":2,\"resetOnShow\":true}]}}]}";
+        StartReturning(firstExit);
+        SecondsUntilMenu(3f);
+        var ads = AdManagerScript.Instance;
+        RunUntil(() => ads.IsInterstitialReady(), 300);
+
+        MenuScene.Last!.Practice.onClick.Invoke();
+        RunUntil(() => ActiveScene == GameScene.Name, 120);
+        Frames(5);
+        Game.Match.GameController.instance!.playFabAddFriend!.LeaveGame();
+        RunUntil(() => ActiveScene == MenuScene.Name, 120);
+        Frames(3);
+        Assert.Equal(AdPanel.Kind.Interstitial, AdPanel.Current!.AdKind);
+        Assert.Equal("desktop-mock-ingame", AdPanel.Current.UnitId);
+        Assert.Single(FirebaseEvent.Logged, e => e.eventName == FEvent.show_interstitial);
+        Assert.Equal(0, ads.ConfigHandler!.GetCounterValue("gameplay_exit"));
+        Assert.True(FirebaseManager.Instance.gamePausedForAds);
+
+        AdPanel.Current.Close(false);
+        RunUntil(() => !FirebaseManager.Instance.gamePausedForAds, 30);
+        Assert.Equal(MenuScene.Name, ActiveScene);
+    }
 }
